@@ -1,0 +1,100 @@
+using Quillfern.Host;
+using Quillfern.Host.Window;
+
+namespace Lumbrook;
+
+/// <summary>Parses the command line, boots the host on content/ and runs frames until the game quits.</summary>
+public static class GameLauncher
+{
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out var problem))
+        {
+            errors.WriteLine(problem);
+            errors.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            output.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        var contentRoot = options.ContentRoot ?? ContentLocator.Find();
+        if (contentRoot is null)
+        {
+            errors.WriteLine("The content folder was not found; pass --content DIR.");
+            return 3;
+        }
+
+        ProjectSettings project;
+        try
+        {
+            project = ProjectSettings.Load(contentRoot);
+        }
+        catch (ContentException e)
+        {
+            errors.WriteLine($"[ERROR] {e.Message}");
+            return 4;
+        }
+
+        IHostBackend? backend = null;
+        if (!options.Headless)
+            backend = WindowBackendFactory.TryCreateWindow(project.ProductName, project.ReferenceWidth, project.ReferenceHeight);
+        if (backend is null && !options.Headless)
+            output.WriteLine("[INFO] No window backend is available; running headless.");
+
+        var runtime = HostRuntime.Start(new HostOptions
+        {
+            ContentRoot = contentRoot,
+            Project = project,
+            DataDirectory = options.DataDirectory,
+            Backend = backend,
+            DevelopmentBuild = options.Development,
+        });
+        try
+        {
+            return RunLoop(runtime, options);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    private static int RunLoop(HostRuntime runtime, LaunchOptions options)
+    {
+        var first = options.Scene ?? (runtime.Project.Scenes.Count > 0 ? runtime.Project.Scenes[0].Name : null);
+        if (first is null)
+        {
+            runtime.Log.Error("The build list is empty; there is no scene to start.");
+            return 4;
+        }
+        var op = runtime.Scenes.LoadAsync(first);
+        runtime.Step(0f);
+        if (op.Error is not null)
+            return 4;
+
+        var frame = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        while (!runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
+        {
+            float delta;
+            if (runtime.Backend.IsHeadless)
+            {
+                delta = 1f / 60f;
+            }
+            else
+            {
+                var now = clock.Elapsed;
+                delta = (float)(now - last).TotalSeconds;
+                last = now;
+            }
+            runtime.Step(delta);
+            frame++;
+        }
+        runtime.Quit();
+        return 0;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Lumbrook;
+
+/// <summary>The command line of the game.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        Usage: Lumbrook [options]
+          --headless          run without a window
+          --frames N          run N frames, then exit
+          --data-dir DIR      keep the save file, settings and log in DIR
+          --scene NAME        start in scene NAME instead of the first of the build list
+          --content DIR       read content from DIR (default: the content folder beside the game)
+          --screenshot PATH   write the last frame to PATH (window only)
+          --dev               development build (shows the debug panel)
+          --help              show this text
+        """;
+
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public string? Scene { get; private set; }
+    public string? ContentRoot { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Development { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public static bool TryParse(string[] args, out LaunchOptions options, out string problem)
+    {
+        options = new LaunchOptions();
+        problem = string.Empty;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return null;
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--dev":
+                    options.Development = true;
+                    break;
+                case "--help" or "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--frames":
+                    var text = Value();
+                    if (text is null || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        problem = "--frames needs a positive whole number.";
+                        return false;
+                    }
+                    options.Frames = frames;
+                    break;
+                case "--data-dir":
+                    options.DataDirectory = Value();
+                    if (string.IsNullOrWhiteSpace(options.DataDirectory))
+                    {
+                        problem = "--data-dir needs a directory.";
+                        return false;
+                    }
+                    break;
+                case "--scene":
+                    options.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(options.Scene))
+                    {
+                        problem = "--scene needs a scene name.";
+                        return false;
+                    }
+                    break;
+                case "--content":
+                    options.ContentRoot = Value();
+                    if (string.IsNullOrWhiteSpace(options.ContentRoot))
+                    {
+                        problem = "--content needs a directory.";
+                        return false;
+                    }
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(options.ScreenshotPath))
+                    {
+                        problem = "--screenshot needs a file path.";
+                        return false;
+                    }
+                    break;
+                default:
+                    problem = $"Unknown option: {arg}";
+                    return false;
+            }
+        }
+        return true;
+    }
+}

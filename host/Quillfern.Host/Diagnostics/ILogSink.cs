@@ -1,0 +1,6 @@
+namespace Quillfern.Host;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,8 @@
+namespace Quillfern.Host;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,10 @@
+namespace Quillfern.Host;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

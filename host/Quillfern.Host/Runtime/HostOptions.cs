@@ -1,0 +1,31 @@
+namespace Quillfern.Host;
+
+/// <summary>How a runtime starts: content, data directory, backend and the device's answers.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The content folder (with project.yaml); null runs with no content, as unit tests do.</summary>
+    public string? ContentRoot { get; set; }
+
+    /// <summary>The persistent data directory; null picks the default (environment variable, then the user's data home).</summary>
+    public string? DataDirectory { get; set; }
+
+    public IHostBackend? Backend { get; set; }
+
+    /// <summary>Seed of the shared random generator; null seeds from the clock.</summary>
+    public int? RandomSeed { get; set; }
+
+    public bool DevelopmentBuild { get; set; }
+
+    public SystemLanguage? SystemLanguage { get; set; }
+
+    public IUrlOpener? UrlOpener { get; set; }
+
+    public NetworkReachability? Reachability { get; set; }
+
+    public bool LogToConsole { get; set; } = true;
+
+    public bool LogToFile { get; set; } = true;
+
+    /// <summary>Project settings to use instead of content/project.yaml.</summary>
+    public ProjectSettings? Project { get; set; }
+}

@@ -1,0 +1,217 @@
+namespace Quillfern.Host;
+
+/// <summary>
+/// The one running host: clock, scenes, life cycle, sequences, log, random, settings and device services.
+/// One frame (<see cref="Step"/>), in this order:
+/// 1. time advances and input is sampled;
+/// 2. pending scene loads are activated; new behaviours get OnStart;
+/// 3. OnUpdate of every live behaviour;
+/// 4. sequences waiting for a frame, seconds or a condition resume;
+/// 5. frame systems (animators, particles, audio) advance; OnLateUpdate runs;
+/// 6. the frame is drawn;
+/// 7. end-of-frame sequences resume; deferred destroys happen.
+/// </summary>
+public sealed class HostRuntime : IDisposable
+{
+    private static HostRuntime? s_current;
+    private static readonly List<Action> s_resets = new();
+
+    private readonly List<IFrameSystem> _systems = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private bool _disposed;
+
+    private HostRuntime(HostOptions options)
+    {
+        Options = options;
+        Time = new GameTime();
+        Log = new Log(() => Time.FrameCount);
+        if (options.LogToConsole)
+            Log.AddSink(new ConsoleLogSink());
+        Random = new SharedRandom(options.RandomSeed ?? Environment.TickCount);
+        Lifecycle = new BehaviourLifecycle();
+        Destroyer = new Destroyer(Log);
+        Sequences = new SequenceScheduler(Time, Log);
+        Backend = options.Backend ?? new HeadlessBackend();
+        Scenes = new SceneManager(this);
+        Screen = new Screen();
+
+        ContentRoot = options.ContentRoot is null ? null : Path.GetFullPath(options.ContentRoot);
+        Project = options.Project ?? (ContentRoot is null ? new ProjectSettings() : ProjectSettings.Load(ContentRoot));
+        Screen.SetSize(Project.ReferenceWidth, Project.ReferenceHeight);
+
+        Data = new DataDirectory(options.DataDirectory ?? DataDirectory.DefaultPath(Project.ProductName));
+        if (options.LogToFile)
+            Log.AddSink(new FileLogSink(Path.Combine(Data.Path, "lumbrook.log")));
+        Settings = new PersistentSettings(Path.Combine(Data.Path, PersistentSettings.FileName), Log);
+        Device = new DeviceServices(this, options);
+        Cloner = new UnsupportedCloner();
+    }
+
+    /// <summary>The running host. Everything process-wide hangs off it.</summary>
+    public static HostRuntime Current => s_current ?? throw new InvalidOperationException("No host runtime is running.");
+
+    public static bool HasCurrent => s_current is not null;
+
+    public HostOptions Options { get; }
+
+    public GameTime Time { get; }
+
+    public Log Log { get; }
+
+    public SharedRandom Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public IHostBackend Backend { get; }
+
+    public InputState Input { get; } = new();
+
+    public Screen Screen { get; }
+
+    public ProjectSettings Project { get; }
+
+    /// <summary>Full path of the content folder, or null for a runtime without content.</summary>
+    public string? ContentRoot { get; }
+
+    public DataDirectory Data { get; }
+
+    public PersistentSettings Settings { get; }
+
+    public DeviceServices Device { get; }
+
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>True once <see cref="Quit"/> ran or the window was closed.</summary>
+    public bool QuitRequested => IsQuitting || Backend.CloseRequested;
+
+    public IReadOnlyList<IFrameSystem> Systems => _systems;
+
+    internal BehaviourLifecycle Lifecycle { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    public IObjectCloner Cloner { get; set; }
+
+    /// <summary>Starts a fresh runtime, replacing (and disposing) the current one. Registered static state is reset first.</summary>
+    public static HostRuntime Start(HostOptions options)
+    {
+        s_current?.Dispose();
+        lock (s_resets)
+        {
+            foreach (var reset in s_resets)
+                reset();
+        }
+        var runtime = new HostRuntime(options);
+        s_current = runtime;
+        runtime.Backend.Attach(runtime);
+        return runtime;
+    }
+
+    /// <summary>Classes with static state register how to clear it, so every test starts from a fresh host.</summary>
+    public static void RegisterReset(Action reset)
+    {
+        lock (s_resets)
+            s_resets.Add(reset);
+    }
+
+    public void AddSystem(IFrameSystem system)
+    {
+        var index = 0;
+        while (index < _systems.Count && _systems[index].Order <= system.Order)
+            index++;
+        _systems.Insert(index, system);
+    }
+
+    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+
+    /// <summary>A host service by type (the ray caster, the audio mixer), or null when none is installed.</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> unscaled seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        Time.Advance(deltaTime);
+        Input.BeginFrame();
+        Backend.Input.Sample(Input);
+
+        Scenes.Progress();
+        Lifecycle.RunStarts();
+
+        Lifecycle.RunUpdate();
+
+        Sequences.ResumeWaits();
+
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            try
+            {
+                _systems[i].Advance(Time);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, _systems[i].GetType().Name);
+            }
+        }
+        Lifecycle.RunLateUpdate();
+
+        Backend.Renderer.Render(this);
+
+        Sequences.ResumeEndOfFrame();
+        Destroyer.Flush();
+    }
+
+    public void RunFrames(int count, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < count && !QuitRequested; i++)
+            Step(deltaTime);
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Step(deltaTime);
+        }
+        return condition();
+    }
+
+    /// <summary>The app quits: behaviours hear OnQuit once, settings are saved, the frame loop ends.</summary>
+    public void Quit()
+    {
+        if (IsQuitting)
+            return;
+        IsQuitting = true;
+        Lifecycle.RunQuit();
+        if (Settings.IsDirty)
+            Settings.Save();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        foreach (var sink in Log.Sinks)
+            (sink as IDisposable)?.Dispose();
+        Backend.Dispose();
+        Lifecycle.Clear();
+        Sequences.Clear();
+        Destroyer.Clear();
+        Scenes.Clear();
+        if (ReferenceEquals(s_current, this))
+            s_current = null;
+    }
+
+    private sealed class UnsupportedCloner : IObjectCloner
+    {
+        public T Clone<T>(T original, Transform? parent, bool keepWorldPlacement) where T : HostObject
+            => throw new NotSupportedException("This runtime has no object cloner installed.");
+    }
+}

@@ -1,0 +1,111 @@
+using YamlDotNet.RepresentationModel;
+
+namespace Quillfern.Host;
+
+/// <summary>content/project.yaml: product name, the build list of scenes, layers, resolution and named settings.</summary>
+public sealed class ProjectSettings
+{
+    public const string FileName = "project.yaml";
+
+    public string ProductName { get; set; } = "Lumbrook";
+
+    public List<SceneEntry> Scenes { get; } = new();
+
+    /// <summary>Sorting layers, drawn in this order (later is in front).</summary>
+    public List<string> SortingLayers { get; } = new() { "Default" };
+
+    /// <summary>Physics layers by number.</summary>
+    public List<string> PhysicsLayers { get; } = new() { "Default" };
+
+    public int ReferenceWidth { get; set; } = 1920;
+
+    public int ReferenceHeight { get; set; } = 1080;
+
+    /// <summary>Named text settings (the ads base address, the feedback address, the store page) with their defaults.</summary>
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+
+    public string GetSetting(string key, string fallback = "") => Settings.TryGetValue(key, out var v) ? v : fallback;
+
+    public int SortingLayerIndex(string name) => SortingLayers.IndexOf(name);
+
+    public static ProjectSettings Load(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, FileName);
+        if (!File.Exists(path))
+            throw new ContentException(path, 0, FileName, "The project file is missing.");
+        var stream = new YamlStream();
+        try
+        {
+            using var reader = new StreamReader(path);
+            stream.Load(reader);
+        }
+        catch (YamlDotNet.Core.YamlException e)
+        {
+            throw new ContentException(path, (int)e.Start.Line, "(yaml)", e.Message);
+        }
+        var settings = new ProjectSettings();
+        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+            throw new ContentException(path, 1, "(root)", "The project file must be a mapping.");
+        foreach (var (keyNode, value) in root.Children)
+        {
+            var key = ((YamlScalarNode)keyNode).Value ?? string.Empty;
+            var line = (int)keyNode.Start.Line;
+            switch (key)
+            {
+                case "productName":
+                    settings.ProductName = Scalar(path, key, value);
+                    break;
+                case "scenes":
+                    foreach (var item in Sequence(path, key, value))
+                    {
+                        var scenePath = Scalar(path, key, item);
+                        var name = SceneNameOf(scenePath);
+                        if (!File.Exists(Path.Combine(contentRoot, scenePath)))
+                            throw new ContentException(path, (int)item.Start.Line, key, $"The scene file '{scenePath}' does not exist.");
+                        settings.Scenes.Add(new SceneEntry(name, scenePath, settings.Scenes.Count));
+                    }
+                    break;
+                case "sortingLayers":
+                    settings.SortingLayers.Clear();
+                    foreach (var item in Sequence(path, key, value))
+                        settings.SortingLayers.Add(Scalar(path, key, item));
+                    break;
+                case "physicsLayers":
+                    settings.PhysicsLayers.Clear();
+                    foreach (var item in Sequence(path, key, value))
+                        settings.PhysicsLayers.Add(Scalar(path, key, item));
+                    break;
+                case "referenceResolution":
+                    var parts = Scalar(path, key, value).Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w <= 0 || h <= 0)
+                        throw new ContentException(path, line, key, "Expected WIDTHxHEIGHT, for example 1920x1080.");
+                    settings.ReferenceWidth = w;
+                    settings.ReferenceHeight = h;
+                    break;
+                case "settings":
+                    if (value is not YamlMappingNode map)
+                        throw new ContentException(path, line, key, "Expected a mapping of names to texts.");
+                    foreach (var (k, v) in map.Children)
+                        settings.Settings[((YamlScalarNode)k).Value ?? string.Empty] = Scalar(path, key, v);
+                    break;
+                default:
+                    throw new ContentException(path, line, key, "Unknown project setting.");
+            }
+        }
+        return settings;
+    }
+
+    /// <summary>"scenes/Main_Menu.scene.yaml" is the scene "Main_Menu".</summary>
+    public static string SceneNameOf(string scenePath)
+    {
+        var file = Path.GetFileName(scenePath);
+        const string suffix = ".scene.yaml";
+        return file.EndsWith(suffix, StringComparison.Ordinal) ? file[..^suffix.Length] : Path.GetFileNameWithoutExtension(file);
+    }
+
+    private static string Scalar(string path, string key, YamlNode node)
+        => node is YamlScalarNode s ? s.Value ?? string.Empty : throw new ContentException(path, (int)node.Start.Line, key, "Expected a single value.");
+
+    private static IEnumerable<YamlNode> Sequence(string path, string key, YamlNode node)
+        => node is YamlSequenceNode s ? s.Children : throw new ContentException(path, (int)node.Start.Line, key, "Expected a list.");
+}
