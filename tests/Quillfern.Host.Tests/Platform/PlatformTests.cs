@@ -1,0 +1,98 @@
+namespace Quillfern.Host.Tests.Platform;
+
+public sealed class PlatformTests : HostFixture
+{
+    [Fact]
+    public void Random_integer_ranges_exclude_the_top_and_float_ranges_include_both_ends()
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 2000; i++)
+            seen.Add(Runtime.Random.Range(2, 5));
+        Assert.Equal(new[] { 2, 3, 4 }, seen.Order());
+        Assert.Equal(7, Runtime.Random.Range(7, 7));
+        for (var i = 0; i < 2000; i++)
+            Assert.InRange(Runtime.Random.Range(-1f, 1f), -1f, 1f);
+    }
+
+    [Fact]
+    public void The_same_seed_replays_the_same_draws()
+    {
+        var a = new SharedRandom(42);
+        var b = new SharedRandom(42);
+        for (var i = 0; i < 50; i++)
+            Assert.Equal(a.Range(0, 1000), b.Range(0, 1000));
+    }
+
+    [Fact]
+    public void Settings_survive_a_restart_only_once_saved_and_a_damaged_file_is_kept_aside()
+    {
+        Runtime.Settings.SetInt("rateme", 3);
+        var path = Runtime.Settings.FilePath;
+        Assert.False(File.Exists(path));
+        Runtime.Settings.Save();
+
+        var reread = HostRuntime.Start(new HostOptions { DataDirectory = DataDir, LogToConsole = false, LogToFile = false });
+        Assert.Equal(3, reread.Settings.GetInt("rateme"));
+        Assert.Equal(0, reread.Settings.GetInt("shown"));
+
+        File.WriteAllText(path, "{ not json");
+        var recovered = HostRuntime.Start(new HostOptions { DataDirectory = DataDir, LogToConsole = false, LogToFile = false });
+        Assert.Equal(0, recovered.Settings.GetInt("rateme"));
+        Assert.True(File.Exists(path + ".damaged"));
+        Assert.Empty(Directory.GetFiles(DataDir, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("/etc/passwd")]
+    [InlineData("a/../../b")]
+    [InlineData("")]
+    public void Data_paths_cannot_leave_the_data_directory(string relative)
+        => Assert.Throws<ArgumentException>(() => Runtime.Data.Resolve(relative));
+
+    [Fact]
+    public void The_data_directory_holds_nested_names()
+        => Assert.StartsWith(Runtime.Data.Path, Runtime.Data.Resolve("Assets/1/file.bin"), StringComparison.Ordinal);
+
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public List<string> Opened { get; } = new();
+
+        public void Open(string url) => Opened.Add(url);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/page", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("mailto:someone@example.org?subject=Bug%20Demo", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("; rm -rf /", false)]
+    [InlineData("", false)]
+    public void Only_web_and_mail_links_reach_the_desktop_opener(string url, bool opened)
+    {
+        var opener = new RecordingOpener();
+        Runtime.Device.Opener = opener;
+        Assert.Equal(opened, Runtime.Device.OpenUrl(url));
+        Assert.Equal(opened ? new[] { url } : Array.Empty<string>(), opener.Opened);
+    }
+
+    [Theory]
+    [InlineData("fr_FR.UTF-8", SystemLanguage.French)]
+    [InlineData("de", SystemLanguage.German)]
+    [InlineData("pt_BR", SystemLanguage.Portuguese)]
+    [InlineData("zh_TW.UTF-8", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh_CN", SystemLanguage.ChineseSimplified)]
+    [InlineData("C.UTF-8", SystemLanguage.Unknown)]
+    [InlineData("xx_YY", SystemLanguage.Unknown)]
+    public void Locales_map_to_system_languages(string locale, SystemLanguage expected)
+        => Assert.Equal(expected, SystemLanguages.FromLocale(locale));
+
+    [Fact]
+    public void Form_escaping_turns_spaces_into_plus_and_component_escaping_into_percent_twenty()
+    {
+        Assert.Equal("Bug+Demo+Android", DeviceServices.EscapeUrl("Bug Demo Android"));
+        Assert.Equal("Bug%20Demo%20Android", DeviceServices.EscapeUriComponent("Bug Demo Android"));
+        Assert.Equal("a&b", DeviceServices.UnescapeUrl("a%26b"));
+    }
+}
