@@ -10,25 +10,37 @@ public sealed class ScriptedInput : IInputSource
 {
     private sealed class Finger
     {
+        public int Id;
         public Vector2 Position;
         public Vector2 Delta;
         public TouchPhase Phase;
         public bool PressedThisFrame;
     }
 
-    private readonly SortedDictionary<int, Finger> _fingers = new();
+    // Few fingers at a time: a list kept in id order, so sampling allocates nothing.
+    private readonly List<Finger> _fingers = new();
     private readonly List<Action<InputState>> _queued = new();
     private readonly List<int> _lifted = new();
 
     /// <summary>A finger touches the screen at <paramref name="position"/> (pixels, origin bottom left).</summary>
     public void Press(int fingerId, Vector2 position) => _queued.Add(_ =>
     {
-        _fingers[fingerId] = new Finger { Position = position, Phase = TouchPhase.Began, PressedThisFrame = true };
+        var finger = new Finger { Id = fingerId, Position = position, Phase = TouchPhase.Began, PressedThisFrame = true };
+        var index = IndexOf(fingerId);
+        if (index >= 0)
+        {
+            _fingers[index] = finger;
+            return;
+        }
+        var insertAt = 0;
+        while (insertAt < _fingers.Count && _fingers[insertAt].Id < fingerId)
+            insertAt++;
+        _fingers.Insert(insertAt, finger);
     });
 
     public void Move(int fingerId, Vector2 position) => _queued.Add(_ =>
     {
-        if (_fingers.TryGetValue(fingerId, out var f))
+        if (Find(fingerId) is { } f)
         {
             f.Delta += position - f.Position;
             f.Position = position;
@@ -42,7 +54,7 @@ public sealed class ScriptedInput : IInputSource
 
     private void Lift(int fingerId)
     {
-        if (!_fingers.TryGetValue(fingerId, out var f))
+        if (Find(fingerId) is not { } f)
             return;
         if (f.PressedThisFrame)
             _carried.Add(_ => Lift(fingerId));
@@ -54,7 +66,7 @@ public sealed class ScriptedInput : IInputSource
 
     public void Cancel(int fingerId) => _queued.Add(_ =>
     {
-        if (_fingers.TryGetValue(fingerId, out var f))
+        if (Find(fingerId) is { } f)
             f.Phase = TouchPhase.Canceled;
     });
 
@@ -105,21 +117,29 @@ public sealed class ScriptedInput : IInputSource
             state.SetButton(name, false);
         _releaseButtonsNow.Clear();
 
-        foreach (var id in _lifted)
-            _fingers.Remove(id);
-        _lifted.Clear();
-        foreach (var f in _fingers.Values)
+        for (var i = 0; i < _lifted.Count; i++)
         {
+            var index = IndexOf(_lifted[i]);
+            if (index >= 0)
+                _fingers.RemoveAt(index);
+        }
+        _lifted.Clear();
+        for (var i = 0; i < _fingers.Count; i++)
+        {
+            var f = _fingers[i];
             f.PressedThisFrame = false;
             f.Delta = Vector2.Zero;
             if (f.Phase is TouchPhase.Began or TouchPhase.Moved)
                 f.Phase = TouchPhase.Stationary;
         }
 
-        var actions = _queued.ToArray();
-        _queued.Clear();
-        foreach (var action in actions)
-            action(state);
+        if (_queued.Count > 0)
+        {
+            var actions = _queued.ToArray();
+            _queued.Clear();
+            foreach (var action in actions)
+                action(state);
+        }
         // Whatever had to wait a frame runs first next time.
         _queued.InsertRange(0, _carried);
         _carried.Clear();
@@ -129,11 +149,28 @@ public sealed class ScriptedInput : IInputSource
         _releaseButtonsNow.AddRange(_pendingButtonUps);
         _pendingButtonUps.Clear();
 
-        foreach (var (id, f) in _fingers)
+        for (var i = 0; i < _fingers.Count; i++)
         {
-            state.AddTouch(new Touch(id, f.Position, f.Delta, f.Phase));
+            var f = _fingers[i];
+            state.AddTouch(new Touch(f.Id, f.Position, f.Delta, f.Phase));
             if (f.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-                _lifted.Add(id);
+                _lifted.Add(f.Id);
         }
+    }
+
+    private int IndexOf(int fingerId)
+    {
+        for (var i = 0; i < _fingers.Count; i++)
+        {
+            if (_fingers[i].Id == fingerId)
+                return i;
+        }
+        return -1;
+    }
+
+    private Finger? Find(int fingerId)
+    {
+        var index = IndexOf(fingerId);
+        return index >= 0 ? _fingers[index] : null;
     }
 }
