@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# Runs every test of the solution. First installs what the tests need and a fresh Debian lacks:
+# a virtual display for the window tests, xdotool for real clicks, ffmpeg for video, software GL.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+packages=(xvfb xauth xdotool ffmpeg libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 fonts-sil-andika)
+missing=()
+for p in "${packages[@]}"; do
+    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+    echo "Installing: ${missing[*]}"
+    sudo_cmd=""
+    [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
+    $sudo_cmd apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq --no-install-recommends "${missing[@]}"
+fi
+
+command -v dotnet >/dev/null || { echo "The .NET 10 SDK is needed: https://dot.net" >&2; exit 1; }
+
+dotnet restore Lumbrook.slnx
+dotnet build Lumbrook.slnx --no-restore -c Release
+xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Lumbrook.slnx --no-build -c Release "$@"
