@@ -1,0 +1,19 @@
+namespace Quillfern.Host;
+
+/// <summary>How a transition condition tests its parameter.</summary>
+public enum AnimatorConditionMode
+{
+    /// <summary>A bool is true, or a trigger is set (and is consumed by the transition).</summary>
+    If = 1,
+
+    IfNot = 2,
+
+    Greater = 3,
+
+    Less = 4,
+
+    /// <summary>An int equals the threshold.</summary>
+    Equals = 6,
+
+    NotEqual = 7,
+}

@@ -1,0 +1,7 @@
+namespace Quillfern.Host;
+
+public enum PlayState
+{
+    Paused,
+    Playing,
+}
