@@ -2,9 +2,5 @@ namespace Quillfern.ContentCheck;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("The content checker is not built yet.");
-        return args.Length >= 0 ? 1 : 1;
-    }
+    public static int Main(string[] args) => ContentCheckCommand.Run(args, Console.Out, Console.Error);
 }

@@ -44,7 +44,10 @@ public sealed class HostRuntime : IDisposable
             Log.AddSink(new FileLogSink(Path.Combine(Data.Path, "lumbrook.log")));
         Settings = new PersistentSettings(Path.Combine(Data.Path, PersistentSettings.FileName), Log);
         Device = new DeviceServices(this, options);
-        Cloner = new UnsupportedCloner();
+        Content = new ContentLibrary(this, ContentRoot, Project);
+        if (ContentRoot is not null)
+            Scenes.Content = Content;
+        Cloner = new ObjectCloner(this);
     }
 
     /// <summary>The running host. Everything process-wide hangs off it.</summary>
@@ -74,6 +77,9 @@ public sealed class HostRuntime : IDisposable
 
     /// <summary>Full path of the content folder, or null for a runtime without content.</summary>
     public string? ContentRoot { get; }
+
+    /// <summary>Scenes, templates, data assets, resources and assets of the content folder.</summary>
+    public ContentLibrary Content { get; }
 
     public DataDirectory Data { get; }
 
@@ -207,11 +213,5 @@ public sealed class HostRuntime : IDisposable
         Scenes.Clear();
         if (ReferenceEquals(s_current, this))
             s_current = null;
-    }
-
-    private sealed class UnsupportedCloner : IObjectCloner
-    {
-        public T Clone<T>(T original, Transform? parent, bool keepWorldPlacement) where T : HostObject
-            => throw new NotSupportedException("This runtime has no object cloner installed.");
     }
 }

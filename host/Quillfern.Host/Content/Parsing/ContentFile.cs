@@ -1,0 +1,55 @@
+using YamlDotNet.RepresentationModel;
+
+namespace Quillfern.Host;
+
+/// <summary>
+/// The file being read. Loading stops at its first problem; checking (the content checker) collects them
+/// all and carries on past each one.
+/// </summary>
+internal sealed class ContentFile
+{
+    public ContentFile(string path, List<ContentException>? problems)
+    {
+        Path = path;
+        Problems = problems;
+    }
+
+    /// <summary>The content path, as errors name it.</summary>
+    public string Path { get; }
+
+    /// <summary>Null while loading (the first problem throws); the collected problems while checking.</summary>
+    public List<ContentException>? Problems { get; }
+
+    public bool Collecting => Problems is not null;
+
+    public ContentException Error(YamlNode node, string field, string problem) => new(Path, YamlDocumentReader.LineOf(node), field, problem);
+
+    public ContentException Error(int line, string field, string problem) => new(Path, line, field, problem);
+
+    /// <summary>Runs one independent step; while checking, its problem is recorded and the next step runs.</summary>
+    public void Guard(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (ContentException e) when (Problems is not null)
+        {
+            Problems.Add(e);
+        }
+    }
+
+    /// <summary>Like <see cref="Guard"/>, returning the step's result or default when it failed while checking.</summary>
+    public T? Guard<T>(Func<T> step)
+    {
+        try
+        {
+            return step();
+        }
+        catch (ContentException e) when (Problems is not null)
+        {
+            Problems.Add(e);
+            return default;
+        }
+    }
+}

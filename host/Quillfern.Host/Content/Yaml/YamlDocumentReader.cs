@@ -1,0 +1,81 @@
+using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
+using YamlDotNet.RepresentationModel;
+
+namespace Quillfern.Host;
+
+/// <summary>
+/// Reads one YAML document. Nesting is bounded and anchors are refused, so a hostile file (a downloaded
+/// bundle) cannot exhaust the stack or expand without limit.
+/// </summary>
+internal static class YamlDocumentReader
+{
+    public const int MaxDepth = 64;
+
+    /// <summary>The document's root node, or null for an empty file.</summary>
+    public static YamlNode? Read(string text, string file)
+    {
+        var lastLine = 1;
+        try
+        {
+            CheckShape(text, file, ref lastLine);
+            var stream = new YamlStream();
+            stream.Load(new StringReader(text));
+            return stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode;
+        }
+        catch (YamlException e)
+        {
+            throw new ContentException(file, LineOf(e.Start), "(yaml)", Describe(e), e);
+        }
+        catch (Exception e) when (e is not ContentException)
+        {
+            // The parser fails this way on some malformed input; the last line it understood is the best clue.
+            throw new ContentException(file, lastLine, "(yaml)", "The YAML is malformed here (an unclosed bracket or quote?).", e);
+        }
+    }
+
+    public static int LineOf(YamlNode node) => LineOf(node.Start);
+
+    public static int LineOf(Mark mark) => (int)Math.Max(1, mark.Line);
+
+    private static void CheckShape(string text, string file, ref int lastLine)
+    {
+        var parser = new Parser(new StringReader(text));
+        var depth = 0;
+        var documents = 0;
+        while (parser.MoveNext())
+        {
+            var current = parser.Current!;
+            lastLine = LineOf(current.Start);
+            switch (current)
+            {
+                case AnchorAlias alias:
+                    throw new ContentException(file, LineOf(alias.Start), "(yaml)", "Anchors and aliases are not supported; use a template or repeat the value.");
+                case NodeEvent { Anchor.IsEmpty: false } anchored:
+                    throw new ContentException(file, LineOf(anchored.Start), "(yaml)", "Anchors and aliases are not supported; use a template or repeat the value.");
+            }
+            switch (current)
+            {
+                case DocumentStart:
+                    if (++documents > 1)
+                        throw new ContentException(file, LineOf(current.Start), "(yaml)", "A content file holds one document.");
+                    break;
+                case MappingStart or SequenceStart:
+                    if (++depth > MaxDepth)
+                        throw new ContentException(file, LineOf(current.Start), "(yaml)", $"Nested deeper than {MaxDepth} levels.");
+                    break;
+                case MappingEnd or SequenceEnd:
+                    depth--;
+                    break;
+            }
+        }
+    }
+
+    private static string Describe(YamlException e)
+    {
+        // YamlDotNet prefixes its own position; the content error already names the line.
+        var message = e.Message;
+        var close = message.IndexOf("): ", StringComparison.Ordinal);
+        return message.StartsWith('(') && close > 0 ? message[(close + 3)..] : message;
+    }
+}

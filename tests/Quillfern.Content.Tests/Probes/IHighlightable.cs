@@ -1,0 +1,6 @@
+namespace Quillfern.Content.Tests;
+
+public interface IHighlightable
+{
+    void Highlight();
+}

@@ -1,0 +1,8 @@
+namespace Quillfern.Content.Tests;
+
+public enum MoveMode
+{
+    Walk,
+    Hop,
+    Fly,
+}

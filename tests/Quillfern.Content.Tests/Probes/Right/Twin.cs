@@ -1,0 +1,7 @@
+using Quillfern.Host;
+
+namespace Quillfern.Content.Tests.Right;
+
+public sealed class Twin : Component
+{
+}

@@ -1,0 +1,6 @@
+namespace Quillfern.Content.Tests;
+
+public abstract class Step
+{
+    public string note = "";
+}

@@ -1,0 +1,6 @@
+namespace Quillfern.Content.Tests;
+
+public sealed class WaitStep : Step
+{
+    public float seconds;
+}

@@ -1,0 +1,28 @@
+using Quillfern.Host;
+
+namespace Quillfern.ContentCheck;
+
+/// <summary>What a rule sees: the library, every file read cleanly, and where to report problems.</summary>
+public sealed class ContentCheckContext
+{
+    private readonly List<ContentException> _problems;
+
+    internal ContentCheckContext(ContentLibrary library, List<ContentException> problems)
+    {
+        Library = library;
+        _problems = problems;
+    }
+
+    public ContentLibrary Library { get; }
+
+    public ProjectSettings Project => Library.Project;
+
+    /// <summary>Scenes by content path, in path order.</summary>
+    public SortedDictionary<string, ScenePlan> Scenes { get; } = new(StringComparer.Ordinal);
+
+    public SortedDictionary<string, TemplatePlan> Templates { get; } = new(StringComparer.Ordinal);
+
+    public SortedDictionary<string, DataAssetPlan> DataAssets { get; } = new(StringComparer.Ordinal);
+
+    public void Report(string file, int line, string field, string problem) => _problems.Add(new ContentException(file, line, field, problem));
+}
