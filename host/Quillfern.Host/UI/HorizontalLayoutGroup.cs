@@ -1,0 +1,7 @@
+namespace Quillfern.Host;
+
+/// <summary>Places the active children in a row, left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 0;
+}

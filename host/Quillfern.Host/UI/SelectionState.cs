@@ -1,0 +1,9 @@
+namespace Quillfern.Host;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,9 @@
+namespace Quillfern.Host;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

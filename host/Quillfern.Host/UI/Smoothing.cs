@@ -1,0 +1,25 @@
+namespace Quillfern.Host;
+
+/// <summary>A critically damped spring toward a target: moves quickly at first and settles without overshoot.</summary>
+internal static class Smoothing
+{
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        if (deltaTime <= 0f)
+            return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        var output = target + (change + temp) * decay;
+        if ((target - current > 0f) == (output > target))
+        {
+            output = target;
+            velocity = 0f;
+        }
+        return output;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quillfern.Host;
+
+/// <summary>Places the active children in a column, top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 1;
+}
