@@ -1,0 +1,69 @@
+using System.Runtime.InteropServices;
+
+namespace Quillfern.Host;
+
+/// <summary>
+/// Advances every enabled audio source on scaled game time once per frame, then hands them to the
+/// output. One per runtime, created when the first source is enabled.
+/// </summary>
+public sealed class AudioSystem : IFrameSystem
+{
+    /// <summary>After particles and video, so a video's sound track starts in the same frame as its picture.</summary>
+    public const int FrameOrder = 600;
+
+    private readonly List<AudioSource> _sources = new();
+
+    private AudioSystem(IAudioOutput output) => Output = output;
+
+    public int Order => FrameOrder;
+
+    public IAudioOutput Output { get; }
+
+    public int SourceCount => _sources.Count;
+
+    public static AudioSystem For(HostRuntime runtime)
+    {
+        var system = runtime.GetService<AudioSystem>();
+        if (system is not null)
+            return system;
+        var output = runtime.GetService<IAudioOutput>();
+        if (output is null)
+        {
+            output = new SilentAudioOutput();
+            runtime.SetService(output);
+        }
+        if (!output.HasDevice)
+            runtime.Log.Warning(SilentAudioOutput.NoDeviceMessage);
+        system = new AudioSystem(output);
+        runtime.SetService(system);
+        runtime.AddSystem(system);
+        return system;
+    }
+
+    public void Advance(GameTime time)
+    {
+        for (var i = 0; i < _sources.Count; i++)
+            _sources[i].Advance(time);
+        Output.Mix(CollectionsMarshal.AsSpan(_sources), time);
+    }
+
+    internal void Add(AudioSource source)
+    {
+        if (source.SystemSlot >= 0)
+            return;
+        source.SystemSlot = _sources.Count;
+        _sources.Add(source);
+    }
+
+    internal void Remove(AudioSource source)
+    {
+        var slot = source.SystemSlot;
+        if (slot < 0 || slot >= _sources.Count || !ReferenceEquals(_sources[slot], source))
+            return;
+        var last = _sources.Count - 1;
+        _sources[slot] = _sources[last];
+        _sources[slot].SystemSlot = slot;
+        _sources.RemoveAt(last);
+        source.SystemSlot = -1;
+    }
+}
