@@ -1,0 +1,33 @@
+using Quillfern.Host;
+
+namespace Quillfern.Tools;
+
+/// <summary>Settings assets of which several may exist in the built-in resources, loaded once per type.</summary>
+public abstract class ScriptableOverrideBase : DataAsset
+{
+    private static Dictionary<Type, Array>? _scriptables;
+
+    static ScriptableOverrideBase() => HostRuntime.RegisterReset(static () => _scriptables = null);
+
+    protected static Dictionary<Type, Array> Scriptables => _scriptables ??= new Dictionary<Type, Array>();
+
+    public abstract void Init();
+
+    /// <summary>Every asset of type T in the resource folder named after T, each initialised once per run.</summary>
+    protected static T[] GetDatas<T>() where T : ScriptableOverrideBase
+    {
+        if (!Scriptables.TryGetValue(typeof(T), out var known))
+        {
+            var loaded = Resources.LoadAll<T>(typeof(T).Name);
+            var datas = new T[loaded.Length];
+            Scriptables[typeof(T)] = datas;
+            for (var i = 0; i < loaded.Length; i++)
+            {
+                loaded[i].Init();
+                datas[i] = loaded[i];
+            }
+            return datas;
+        }
+        return (T[])known;
+    }
+}

@@ -1,0 +1,15 @@
+using Quillfern.Host;
+
+namespace Quillfern.Tools;
+
+/// <summary>What every component singleton shares, whatever its type.</summary>
+public abstract class ComponentSingletonBase : Behaviour
+{
+    /// <summary>Set when the app quits: from then on no component singleton is adopted or created.</summary>
+    public static bool quit;
+
+    /// <summary>True once this component is the registered instance of its type in some environment.</summary>
+    public bool managedItem;
+
+    static ComponentSingletonBase() => HostRuntime.RegisterReset(static () => quit = false);
+}

@@ -1,0 +1,420 @@
+using System.Collections;
+using System.Numerics;
+using Quillfern.Host;
+using Quillfern.Tools.Extensions;
+
+namespace Quillfern.Tools;
+
+/// <summary>
+/// The one reader of pointer input. After each frame's updates it turns every pointer into a
+/// <see cref="PointerData"/>; at the end of the frame it ray-casts presses into the scene and serves the
+/// touchables hit, and hands drags, stays and releases to the subscribers of <see cref="OnDrag"/> and
+/// <see cref="OnRelease"/>. The counts read by <see cref="IsInputDown"/> and its siblings describe the last
+/// dispatched frame. The loop runs on the <see cref="SequenceHolder"/>, so it outlives this component's
+/// enabled state.
+/// </summary>
+public class TouchEventManager : ComponentSingleton<TouchEventManager>
+{
+    [Flags]
+    public enum TouchRange
+    {
+        Dimension_2 = 1,
+        Dimension_3 = 16,
+        Both = 17,
+    }
+
+    /// <summary>Called for every Release and Cancel record.</summary>
+    public event Action<PointerData>? OnRelease;
+
+    /// <summary>Called for every Drag and Stay record.</summary>
+    public event Action<PointerData>? OnDrag;
+
+    public bool triggerTouchable;
+    public bool multipleTouch;
+    public TouchRange range = TouchRange.Dimension_2;
+    public float deadZone = 20f;
+    public bool bubbleTouch;
+    public bool backFace;
+
+    /// <summary>Debug drawing of the press rays; the host has no debug drawing, so nothing is drawn.</summary>
+    public bool showRayCastDebug;
+
+    public Dictionary<int, Vector3> backupInput = new();
+    public bool started;
+    public bool paused;
+    public bool abort;
+    public Dictionary<PointerData.TypeEvent, int> numInput = new();
+
+    /// <summary>This frame's records by kind; kinds stay in the order they first occurred and are never removed.</summary>
+    public OrderedDictionary<PointerData.TypeEvent, List<PointerData>> cachedDatas = new();
+
+    private readonly PressRayHits _hits = new();
+    private readonly List<ITouchable> _touchables = new(8);
+    private Host.WaitUntil? _whileNotPaused;
+    private SequenceHandle _loop;
+
+    public void Launch()
+    {
+        // A loop that died with its holder leaves the flag behind; it must not block a new one.
+        if (started && !_loop.IsRunning)
+            started = false;
+        if (started)
+            return;
+        _loop = SequenceHolder.HoldSequence(RunTouchManager());
+    }
+
+    public void Pause()
+    {
+        ResetAll();
+        paused = true;
+    }
+
+    public void Resume() => paused = false;
+
+    public void Abort()
+    {
+        ResetAll();
+        abort = true;
+    }
+
+    protected override void Deinit() => Abort();
+
+    public void ResetAll()
+    {
+        ReleaseAll();
+        for (var i = 0; i < cachedDatas.Count; i++)
+            numInput[cachedDatas.GetAt(i).Key] = 0;
+    }
+
+    /// <summary>Tells every release subscriber that all pointers are gone (a Cancel of pointer -1).</summary>
+    public void ReleaseAll() => OnRelease?.Invoke(new PointerData(Vector2.Zero, PointerData.TypeEvent.Cancel, -1));
+
+    /// <summary>Serves one touchable as if a press had hit it.</summary>
+    public void RegisterTouch(ITouchable? pTouch, PointerData data)
+    {
+        if (pTouch is null || !pTouch.Enabled)
+            return;
+        Subscribe(pTouch);
+        pTouch.OnPress(data);
+    }
+
+    public bool IsInputDown() => Count(PointerData.TypeEvent.Press) > 0;
+
+    public bool IsInputDrag() => Count(PointerData.TypeEvent.Drag) > 0;
+
+    public bool IsInputStay() => Count(PointerData.TypeEvent.Stay) > 0;
+
+    public bool IsInputDragOrStay() => IsInputDrag() || IsInputStay();
+
+    public bool IsInputUp()
+    {
+        if (numInput.TryGetValue(PointerData.TypeEvent.Release, out var released))
+            return released > 0;
+        return numInput.TryGetValue(PointerData.TypeEvent.Cancel, out var cancelled) && cancelled > 0;
+    }
+
+    /// <summary>Screen position of the touch with this finger id, or of the mouse when there is none.</summary>
+    public static Vector3 GetInputPosition(int pointerID = 0)
+    {
+        var input = HostRuntime.Current.Input;
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.FingerId == pointerID)
+                return new Vector3(touch.Position, 0f);
+        }
+        return new Vector3(input.MousePosition, 0f);
+    }
+
+    /// <summary>The last recorded screen position of the newest touch, or of the mouse.</summary>
+    public Vector3 lastInputOnWorld
+    {
+        get
+        {
+            var input = HostRuntime.Current.Input;
+            if (input.TouchCount > 0 && backupInput.TryGetValue(input.GetTouch(input.TouchCount - 1).FingerId, out var recorded))
+                return recorded;
+            return GetInputPosition(0);
+        }
+    }
+
+    /// <summary>The host's UI event system; one is added to this object when there is none.</summary>
+    public EventSystem CurrentSystem => EventSystem.Current ?? GetComponent<EventSystem>() ?? SceneObject.AddComponent<EventSystem>();
+
+    public bool IsPointerOverUiElement(int pointerID = 0) => CurrentSystem.IsPointerOverUI(pointerID);
+
+    protected override void OnEnable() => Launch();
+
+    private int Count(PointerData.TypeEvent kind) => numInput.TryGetValue(kind, out var count) ? count : 0;
+
+    private IEnumerator RunTouchManager()
+    {
+        if (started)
+            yield break;
+        started = true;
+        Physics.QueriesHitBackfaces = backFace;
+        UpdateLastInputPosition();
+        _whileNotPaused ??= new Host.WaitUntil(() => !paused);
+        while (true)
+        {
+            if (abort)
+            {
+                abort = false;
+                started = false;
+                paused = false;
+                yield break;
+            }
+            yield return _whileNotPaused;
+            UpdateInputsData();
+            yield return WaitEndOfFrame.Instance;
+            if (!paused)
+            {
+                Dispatch();
+                UpdateLastInputPosition();
+            }
+            // Collection happens after the next frame's updates.
+            yield return null;
+        }
+    }
+
+    protected void UpdateInputsData()
+    {
+        var input = HostRuntime.Current.Input;
+        if (input.TouchCount > 0)
+        {
+            var previous = PointerData.TypeEvent.Cancel;
+            var noPrimaryFinger = true;
+            for (var i = 0; i < input.TouchCount; i++)
+            {
+                var touch = input.GetTouch(i);
+                var position = GetInputPosition(touch.FingerId).xy();
+                var kind = touch.Phase switch
+                {
+                    TouchPhase.Began => PointerData.TypeEvent.Press,
+                    TouchPhase.Moved => backupInput.TryGetValue(touch.FingerId, out var recorded)
+                        ? (Vector2.Distance(position, recorded.xy()) <= deadZone ? PointerData.TypeEvent.Stay : PointerData.TypeEvent.Drag)
+                        : previous,
+                    TouchPhase.Stationary => PointerData.TypeEvent.Stay,
+                    TouchPhase.Ended => PointerData.TypeEvent.Release,
+                    _ => PointerData.TypeEvent.Cancel,
+                };
+                AddRecord(kind, position, touch.FingerId);
+                previous = kind;
+                noPrimaryFinger = noPrimaryFinger && touch.FingerId != 0;
+            }
+            // Finger 0 also drives the mouse on touch devices; reading both would double it.
+            if (!noPrimaryFinger)
+                return;
+        }
+
+        var mouse = input.MousePosition;
+        for (var button = 0; button < InputState.MouseButtonCount; button++)
+        {
+            var id = -1 - button;
+            PointerData.TypeEvent kind;
+            if (input.GetMouseButtonDown(button))
+                kind = PointerData.TypeEvent.Press;
+            else if (input.GetMouseButtonUp(button))
+                kind = PointerData.TypeEvent.Release;
+            else if (input.GetMouseButton(button))
+                kind = backupInput.TryGetValue(id, out var recorded) && Vector2.Distance(mouse, recorded.xy()) > deadZone
+                    ? PointerData.TypeEvent.Drag
+                    : PointerData.TypeEvent.Stay;
+            else
+                continue;
+            AddRecord(kind, mouse, id);
+        }
+    }
+
+    protected void UpdateLastInputPosition()
+    {
+        var input = HostRuntime.Current.Input;
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            backupInput[touch.FingerId] = new Vector3(touch.Position, 0f);
+        }
+        var mouse = new Vector3(input.MousePosition, 0f);
+        backupInput[-1] = mouse;
+        backupInput[-2] = mouse;
+        backupInput[-3] = mouse;
+    }
+
+    private void AddRecord(PointerData.TypeEvent kind, Vector2 position, int id)
+    {
+        var camera = Camera.Main;
+        var record = new PointerData(position, kind, id) { Ray = camera is null ? default : camera.ScreenPointToRay(position) };
+        if (!cachedDatas.TryGetValue(kind, out var list))
+        {
+            list = new List<PointerData>(4);
+            cachedDatas.Add(kind, list);
+        }
+        list.Add(record);
+    }
+
+    private void Dispatch()
+    {
+        for (var k = 0; k < cachedDatas.Count; k++)
+        {
+            var (kind, list) = cachedDatas.GetAt(k);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var record = list[i];
+                switch (kind)
+                {
+                    case PointerData.TypeEvent.Press:
+                        PointerDown(record);
+                        break;
+                    case PointerData.TypeEvent.Drag:
+                    case PointerData.TypeEvent.Stay:
+                        PointerStay(record);
+                        break;
+                    case PointerData.TypeEvent.Release:
+                    case PointerData.TypeEvent.Cancel:
+                        PointerUp(record);
+                        break;
+                }
+            }
+            numInput[kind] = list.Count;
+            list.Clear();
+        }
+    }
+
+    protected void PointerStay(PointerData data)
+    {
+        var subscribers = OnDrag;
+        if (subscribers is null)
+            return;
+        foreach (var subscriber in Delegate.EnumerateInvocationList(subscribers))
+        {
+            try
+            {
+                subscriber(data);
+            }
+            catch (Exception e)
+            {
+                HostRuntime.Current.Log.Error(e.Message);
+                OnDrag -= subscriber;
+            }
+        }
+    }
+
+    protected void PointerUp(PointerData data)
+    {
+        var subscribers = OnRelease;
+        if (subscribers is null)
+            return;
+        foreach (var subscriber in Delegate.EnumerateInvocationList(subscribers))
+        {
+            try
+            {
+                subscriber(data);
+            }
+            catch (Exception e)
+            {
+                HostRuntime.Current.Log.Error(e.Message);
+                OnRelease -= subscriber;
+            }
+        }
+    }
+
+    protected void PointerDown(PointerData data)
+    {
+        if (IsPointerOverUiElement(data.IdPointer))
+            return;
+        if (((int)range & (int)TouchRange.Dimension_2) != 0)
+            Pass2D(data);
+        if (((int)range & (int)TouchRange.Dimension_3) != 0)
+            Pass3D(data);
+    }
+
+    private void Pass2D(PointerData data)
+    {
+        var hits = _hits.Gather2D(data.Ray);
+        for (var h = 0; h < hits.Length; h++)
+        {
+            var hit = hits[h];
+            var collider = hit.Collider;
+            if (collider is null || (collider.IsTrigger && !triggerTouchable))
+                continue;
+            data.HitPosition = new Vector3(hit.Point.X, hit.Point.Y, 0f);
+            data.HitNormal = new Vector3(hit.Normal.X, hit.Normal.Y, 0f);
+            var current = collider.SceneObject.Transform;
+            var served = ProcessTouches(TouchablesOf(current), data);
+            while (!served && bubbleTouch)
+            {
+                current = current.Parent!;
+                // Climbing past the root counts as served.
+                served = ProcessTouches(current is null ? null : TouchablesOf(current), data);
+                if (current is null)
+                    break;
+            }
+            if (served && !multipleTouch)
+                return;
+        }
+    }
+
+    private void Pass3D(PointerData data)
+    {
+        var hits = _hits.Gather3D(data.Ray);
+        for (var h = 0; h < hits.Length; h++)
+        {
+            var hit = hits[h];
+            var collider = hit.Collider;
+            if (collider is null || (collider.IsTrigger && !triggerTouchable) || !collider.Enabled)
+                continue;
+            data.HitPosition = hit.Point;
+            data.HitNormal = hit.Normal;
+            var current = collider.SceneObject.Transform;
+            var served = ProcessTouches(TouchablesOf(current), data);
+            while (!served && bubbleTouch && current.Parent is not null)
+            {
+                current = current.Parent;
+                served = ProcessTouches(TouchablesOf(current), data);
+            }
+            if (served && !multipleTouch)
+                return;
+        }
+    }
+
+    /// <summary>Serves every active touchable of the list. No list counts as served; an empty one does not.</summary>
+    protected bool ProcessTouches(IReadOnlyList<ITouchable>? pTouch, PointerData data)
+    {
+        if (pTouch is null)
+            return true;
+        var served = false;
+        for (var i = 0; i < pTouch.Count; i++)
+        {
+            var touchable = pTouch[i];
+            if (!touchable.Enabled || touchable is Behaviour { Enabled: false })
+                continue;
+            Subscribe(touchable);
+            try
+            {
+                touchable.OnPress(data);
+            }
+            catch (Exception e)
+            {
+                // One faulty touchable must not end the loop and leave the child without input.
+                HostRuntime.Current.Log.Error(e.Message);
+            }
+            served = true;
+        }
+        return served;
+    }
+
+    private void Subscribe(ITouchable touchable)
+    {
+        if (touchable is ITouchableAndRelease releasable)
+            OnRelease += releasable.OnRelease;
+        if (touchable is IDragable dragable)
+            OnDrag += dragable.OnDrag;
+    }
+
+    private List<ITouchable> TouchablesOf(Transform transform)
+    {
+        _touchables.Clear();
+        transform.SceneObject.GetComponents(_touchables);
+        return _touchables;
+    }
+}
