@@ -5,6 +5,10 @@ internal sealed class HitDistanceComparer : IComparer<RaycastHit>, IComparer<Ray
 {
     public static readonly HitDistanceComparer Instance = new();
 
+    public static readonly Comparison<RaycastHit> Compare3D = Instance.Compare;
+
+    public static readonly Comparison<RaycastHit2D> Compare2D = Instance.Compare;
+
     public int Compare(RaycastHit x, RaycastHit y)
     {
         var byDistance = x.Distance.CompareTo(y.Distance);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quillfern.Host;
 
 /// <summary>
@@ -50,7 +52,8 @@ public sealed class PhysicsWorld
             if (collider.IntersectRay(ray, maxDistance, out var hit))
                 _scratch2D.Add(hit);
         }
-        _scratch2D.Sort(HitDistanceComparer.Instance);
+        // A cached comparison on the span: sorting through the list's IComparer overload allocates a delegate per call.
+        CollectionsMarshal.AsSpan(_scratch2D).Sort(HitDistanceComparer.Compare2D);
         return _scratch2D;
     }
 
@@ -66,7 +69,7 @@ public sealed class PhysicsWorld
             if (collider.Intersect(ray, maxDistance, QueriesHitBackfaces, out var hit))
                 _scratch.Add(hit);
         }
-        _scratch.Sort(HitDistanceComparer.Instance);
+        CollectionsMarshal.AsSpan(_scratch).Sort(HitDistanceComparer.Compare3D);
         return _scratch;
     }
 
