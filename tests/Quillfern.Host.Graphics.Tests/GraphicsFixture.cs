@@ -1,40 +1,15 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Quillfern.Testing;
 
 namespace Quillfern.Host.Graphics.Tests;
 
 /// <summary>A fresh headless runtime per test with the real project settings (its sorting and physics layers).</summary>
-public abstract class GraphicsFixture : IDisposable
+public abstract class GraphicsFixture : HeadlessTestHost
 {
-    protected const float Frame = 1f / 60f;
-
     protected GraphicsFixture()
+        : base(project: ProjectSettings.Load(ContentRoot()))
     {
-        DataDir = Directory.CreateTempSubdirectory("lumbrook-graphics-").FullName;
-        Logs = new MemoryLogSink();
-        Runtime = HostRuntime.Start(new HostOptions
-        {
-            DataDirectory = DataDir,
-            LogToConsole = false,
-            LogToFile = false,
-            RandomSeed = 1234,
-            Project = ProjectSettings.Load(ContentRoot()),
-        });
-        Runtime.Log.AddSink(Logs);
-    }
-
-    protected HostRuntime Runtime { get; }
-
-    protected MemoryLogSink Logs { get; }
-
-    protected string DataDir { get; }
-
-    protected ScriptedInput Input => ((HeadlessBackend)Runtime.Backend).Script;
-
-    protected void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-            Runtime.Step(Frame);
     }
 
     /// <summary>A screen-overlay canvas (screen pixels are UI units at the reference resolution) and an event system.</summary>
@@ -64,17 +39,4 @@ public abstract class GraphicsFixture : IDisposable
 
     protected static string ContentRoot([CallerFilePath] string here = "")
         => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "content"));
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        GC.SuppressFinalize(this);
-    }
 }
