@@ -9,21 +9,25 @@ namespace Quillfern.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
-public class AnimatorBenchmark
+public class AnimatorBenchmark : HeadlessFrameBenchmark
 {
-    private HostRuntime _runtime = null!;
-    private string _dataDir = null!;
-
     [Params(200)]
     public int Animators { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Directory.CreateTempSubdirectory("lumbrook-bench-").FullName;
-        _runtime = HostRuntime.Start(new HostOptions { DataDirectory = _dataDir, LogToConsole = false, LogToFile = false, RandomSeed = 1 });
+        StartRuntime();
+        AddAnimators(Animators);
+        // Warm up until every animator has bound and been through both states and crossfades.
+        WarmUp();
+    }
+
+    /// <summary>Animated objects sharing one controller, spread over the clip so they do not move in step.</summary>
+    internal static void AddAnimators(int count)
+    {
         var controller = Controller();
-        for (var i = 0; i < Animators; i++)
+        for (var i = 0; i < count; i++)
         {
             var obj = new SceneObject("animated");
             obj.AddComponent<AnimatorBenchmarkReceiver>();
@@ -32,20 +36,10 @@ public class AnimatorBenchmark
             animator.Controller = controller;
             animator.Play("Idle", 0, (i % 20) / 20f);
         }
-        // Warm up until every animator has bound and been through both states and crossfades.
-        for (var i = 0; i < 600; i++)
-            _runtime.Step(1f / 60f);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        Directory.Delete(_dataDir, recursive: true);
     }
 
     [Benchmark(Description = "one frame: 200 animators")]
-    public void Frame() => _runtime.Step(1f / 60f);
+    public void Frame() => Runtime.Step(FrameSeconds);
 
     private static AnimatorController Controller()
     {

@@ -6,11 +6,12 @@ namespace Quillfern.Bench;
 
 /// <summary>
 /// One steady frame of the loop: behaviours that override the per-frame callback and sequences waiting on
-/// seconds (a tenth of them come due each frame). The memory column must read zero.
+/// seconds (a tenth of them come due each frame), alone and with 200 animators and 20 particle systems
+/// added. The memory column must read zero.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
-public class FrameBenchmark
+public class FrameBenchmark : HeadlessFrameBenchmark
 {
     private sealed class Ticker : Behaviour
     {
@@ -19,39 +20,35 @@ public class FrameBenchmark
         protected override void OnUpdate() => Ticks++;
     }
 
-    private HostRuntime _runtime = null!;
-    private string _dataDir = null!;
-
     [Params(1000)]
     public int Behaviours { get; set; }
 
     [Params(1000)]
     public int Sequences { get; set; }
 
+    [Params(false, true)]
+    public bool WithAnimatorsAndParticles { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Directory.CreateTempSubdirectory("lumbrook-bench-").FullName;
-        _runtime = HostRuntime.Start(new HostOptions { DataDirectory = _dataDir, LogToConsole = false, LogToFile = false, RandomSeed = 1 });
+        StartRuntime();
         Ticker? owner = null;
         for (var i = 0; i < Behaviours; i++)
             owner = new SceneObject("ticker").AddComponent<Ticker>();
         for (var i = 0; i < Sequences; i++)
             owner!.StartSequence(Waiting(new WaitSeconds(0.1f + (i % 10) / 600f)));
+        if (WithAnimatorsAndParticles)
+        {
+            AnimatorBenchmark.AddAnimators(200);
+            MediaFrameBenchmark.AddParticleSystems(20);
+        }
         // Warm up lists, heaps and pools until nothing grows any more.
-        for (var i = 0; i < 600; i++)
-            _runtime.Step(1f / 60f);
+        WarmUp();
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
-    [Benchmark(Description = "one frame: 1,000 updates + 1,000 waiting sequences")]
-    public void Frame() => _runtime.Step(1f / 60f);
+    [Benchmark(Description = "one frame: 1,000 updates + 1,000 waiting sequences (+ 200 animators, 20 particle systems)")]
+    public void Frame() => Runtime.Step(FrameSeconds);
 
     private static IEnumerator Waiting(WaitSeconds wait)
     {

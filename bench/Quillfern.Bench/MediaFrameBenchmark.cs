@@ -9,11 +9,8 @@ namespace Quillfern.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
-public class MediaFrameBenchmark
+public class MediaFrameBenchmark : HeadlessFrameBenchmark
 {
-    private HostRuntime _runtime = null!;
-    private string _dataDir = null!;
-
     [Params(20)]
     public int ParticleSystems { get; set; }
 
@@ -23,10 +20,18 @@ public class MediaFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Directory.CreateTempSubdirectory("lumbrook-bench-").FullName;
-        _runtime = HostRuntime.Start(new HostOptions { DataDirectory = _dataDir, LogToConsole = false, LogToFile = false, RandomSeed = 1 });
+        StartRuntime();
+        AddSounds(AudioSources);
+        AddParticleSystems(ParticleSystems);
+        // Warm up until every particle pool has grown to its steady size.
+        WarmUp();
+    }
+
+    /// <summary>Looping sounds at different pitches on the silent output.</summary>
+    internal static void AddSounds(int count)
+    {
         var clip = AudioClip.Create("hum", 22050, 1, 22050);
-        for (var i = 0; i < AudioSources; i++)
+        for (var i = 0; i < count; i++)
         {
             var source = new SceneObject("speaker").AddComponent<AudioSource>();
             source.Clip = clip;
@@ -34,7 +39,12 @@ public class MediaFrameBenchmark
             source.Pitch = 1f + i * 0.1f;
             source.Play();
         }
-        for (var i = 0; i < ParticleSystems; i++)
+    }
+
+    /// <summary>Looping systems that emit, burst, fade and fall, half in world space, half local.</summary>
+    internal static void AddParticleSystems(int count)
+    {
+        for (var i = 0; i < count; i++)
         {
             var system = new SceneObject("sparkles").AddComponent<ParticleSystem>();
             system.Stop(false, ParticleStopBehavior.StopEmittingAndClear);
@@ -54,18 +64,8 @@ public class MediaFrameBenchmark
             system.SizeOverLifetime.Size = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f);
             system.Play();
         }
-        // Warm up until every particle pool has grown to its steady size.
-        for (var i = 0; i < 600; i++)
-            _runtime.Step(1f / 60f);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        Directory.Delete(_dataDir, recursive: true);
     }
 
     [Benchmark(Description = "one frame: 8 looping sounds + 20 particle systems")]
-    public void Frame() => _runtime.Step(1f / 60f);
+    public void Frame() => Runtime.Step(FrameSeconds);
 }

@@ -12,11 +12,9 @@ namespace Quillfern.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
-public class ToolkitTouchBenchmark
+public class ToolkitTouchBenchmark : HeadlessFrameBenchmark
 {
-    private HostRuntime _runtime = null!;
     private ToolkitBenchmarkBackend _backend = null!;
-    private string _dataDir = null!;
     private int _drags;
 
     [Params(500)]
@@ -28,10 +26,9 @@ public class ToolkitTouchBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Directory.CreateTempSubdirectory("lumbrook-bench-").FullName;
         _backend = new ToolkitBenchmarkBackend();
         _backend.Fingers.Tapping = Tapping;
-        _runtime = HostRuntime.Start(new HostOptions { DataDirectory = _dataDir, LogToConsole = false, LogToFile = false, RandomSeed = 1, Backend = _backend });
+        StartRuntime(_backend);
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>();
@@ -46,16 +43,9 @@ public class ToolkitTouchBenchmark
         var manager = TouchEventManager.Instance!;
         manager.OnDrag += _ => _drags++;
         for (var i = 0; i < 600; i++)
-            _runtime.Step(1f / 60f);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        Directory.Delete(_dataDir, recursive: true);
+            Runtime.Step(FrameSeconds);
     }
 
     [Benchmark(Description = "one frame: 10 pointers over 500 colliders")]
-    public void Frame() => _runtime.Step(1f / 60f);
+    public void Frame() => Runtime.Step(FrameSeconds);
 }
