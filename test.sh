@@ -4,7 +4,7 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-packages=(xvfb xauth xdotool ffmpeg libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 fonts-sil-andika)
+packages=(xvfb xauth xdotool ffmpeg libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libfontconfig1)
 missing=()
 for p in "${packages[@]}"; do
     dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -40,9 +40,7 @@ public static class GameLauncher
 
         IHostBackend? backend = null;
         if (!options.Headless)
-            backend = WindowBackendFactory.TryCreateWindow(project.ProductName, project.ReferenceWidth, project.ReferenceHeight);
-        if (backend is null && !options.Headless)
-            output.WriteLine("[INFO] No window backend is available; running headless.");
+            backend = WindowBackendFactory.TryCreateWindow(project.ProductName, project.ReferenceWidth, project.ReferenceHeight, output);
 
         var runtime = HostRuntime.Start(new HostOptions
         {
@@ -93,6 +91,24 @@ public static class GameLauncher
             }
             runtime.Step(delta);
             frame++;
+        }
+        if (options.ScreenshotPath is { } screenshot)
+        {
+            if (runtime.Backend is not WindowBackend window)
+            {
+                runtime.Log.Error("--screenshot needs a window; none could be opened.");
+                return 5;
+            }
+            try
+            {
+                window.CaptureScreenshot(screenshot);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                runtime.Log.Error($"The screenshot could not be written to {screenshot}: {e.Message}");
+                return 5;
+            }
+            runtime.Log.Info($"Screenshot written to {screenshot}.");
         }
         runtime.Quit();
         return 0;

@@ -1,0 +1,24 @@
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Quillfern.Host.Window;
+
+/// <summary>One raster of an art file on the GPU.</summary>
+internal sealed class RasterSlot
+{
+    public RasterSlot(RlTexture texture, int longSide)
+    {
+        Texture = texture;
+        LongSide = longSide;
+    }
+
+    public RlTexture Texture { get; }
+
+    /// <summary>The size bucket this raster was made for (the longer side in pixels).</summary>
+    public int LongSide { get; }
+
+    public int Width => Texture.Width;
+
+    public int Height => Texture.Height;
+
+    public long LastUsedFrame { get; set; }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using System.Text;
+
+namespace Quillfern.Host.Window;
+
+/// <summary>
+/// The glyph quads of one text element, built from its layout when the text, its colour, its rectangle or
+/// the atlas size it needs change, and drawn from the cache on every other frame.
+/// </summary>
+internal sealed class TextMesh
+{
+    private const float ItalicSlant = 0.2f;
+
+    private readonly List<TextGlyph> _glyphs = new();
+    private readonly List<float> _lineBaselineOffsets = new();
+    private TextLayout? _layout;
+    private int _version = -1;
+    private Vector2 _size;
+    private int _atlasSize;
+    private Color _color;
+
+    public long LastDrawnFrame { get; set; }
+
+    public IReadOnlyList<TextGlyph> Glyphs => _glyphs;
+
+    /// <summary>Rebuilds when anything drawn changed; <paramref name="pixelsPerUnit"/> picks the atlas size.</summary>
+    public void Update(Text text, BundledFont font, float pixelsPerUnit)
+    {
+        var layout = text.Layout;
+        var size = text.RectTransform.Rect.Size;
+        var color = text.DrawColor;
+        var atlasSize = TextSizes.BucketFor(text.FontSize * pixelsPerUnit);
+        if (ReferenceEquals(layout, _layout) && _version == text.Version && _size == size && _atlasSize == atlasSize && _color == color)
+            return;
+        _layout = layout;
+        _version = text.Version;
+        _size = size;
+        _atlasSize = atlasSize;
+        _color = color;
+        Build(layout, font, pixelsPerUnit, color);
+    }
+
+    private void Build(TextLayout layout, BundledFont font, float pixelsPerUnit, Color graphicColor)
+    {
+        _glyphs.Clear();
+        var display = layout.DisplayText;
+        var runs = layout.Runs;
+
+        // Every run of a line shares the line's baseline, deep enough for its largest descender.
+        _lineBaselineOffsets.Clear();
+        for (var i = 0; i < layout.LineCount; i++)
+            _lineBaselineOffsets.Add(0f);
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var face = font.Face(run.Style.Bold);
+            var depth = (face.Descent + (face.LineSpacing - face.Ascent - face.Descent) * 0.5f) * run.Style.FontSize;
+            if (run.Line < _lineBaselineOffsets.Count)
+                _lineBaselineOffsets[run.Line] = MathF.Max(_lineBaselineOffsets[run.Line], depth);
+        }
+
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var style = run.Style;
+            if (!(style.FontSize > 0f))
+                continue;
+            var face = font.Face(style.Bold);
+            var atlas = font.Atlas(style.Bold, style.FontSize * pixelsPerUnit);
+            var scale = style.FontSize / atlas.PixelSize;
+            // A colour from markup replaces the element's colour but keeps its fading.
+            var color = new PremultipliedColor(style.Color is { } own ? own.WithAlpha(own.A * graphicColor.A) : graphicColor);
+            var slant = style.Italic ? ItalicSlant : 0f;
+            var baseline = run.Bounds.YMin + (run.Line < _lineBaselineOffsets.Count ? _lineBaselineOffsets[run.Line] : 0f);
+            var pen = run.Bounds.XMin;
+            var i = run.Start;
+            var end = Math.Min(display.Length, run.Start + run.Length);
+            while (i < end)
+            {
+                if (Rune.DecodeFromUtf16(display.AsSpan(i, end - i), out var rune, out var used) != System.Buffers.OperationStatus.Done)
+                    rune = new Rune(FontCharacters.Replacement);
+                i += Math.Max(1, used);
+                if (rune.Value == '\n')
+                    continue;
+                if (!Rune.IsWhiteSpace(rune) && atlas.TryGet(rune.Value, out var glyph))
+                {
+                    var left = pen + glyph.Left * scale;
+                    var top = baseline + glyph.Top * scale;
+                    var bottomLeft = new Vector2(left, top - glyph.Height * scale);
+                    var topRight = new Vector2(left + glyph.Width * scale, top);
+                    _glyphs.Add(new TextGlyph(atlas.Texture.Id, bottomLeft, topRight, slant, glyph.Uv, color));
+                }
+                pen += face.Advance(rune.Value) * style.FontSize;
+            }
+        }
+    }
+}
