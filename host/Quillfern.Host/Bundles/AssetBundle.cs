@@ -19,6 +19,7 @@ public sealed class AssetBundle : HostObject
     private readonly string[] _assetNames;
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
     private readonly Dictionary<string, HostObject> _loaded = new(StringComparer.OrdinalIgnoreCase);
+    private BundleContent? _content;
 
     static AssetBundle()
     {
@@ -150,6 +151,9 @@ public sealed class AssetBundle : HostObject
         }
         if (type.IsInstanceOfType(asset))
             return asset;
+        // A template asked for as an object: its dormant root, which Instantiate copies into a scene.
+        if (asset is ObjectTemplate template && type.IsAssignableFrom(typeof(SceneObject)))
+            return template.Root;
         log.Error($"Asset '{name}' in bundle {Name} is a {asset.GetType().Name}, not a {type.Name}.");
         return null;
     }
@@ -176,6 +180,10 @@ public sealed class AssetBundle : HostObject
                 HostObject.DestroyImmediate(asset);
         }
         _loaded.Clear();
+        // Without destroying, assets loaded from the extracted files may still read them later.
+        if (unloadAllLoadedObjects)
+            _content?.Dispose();
+        _content = null;
         _archive.Dispose();
         MarkDestroyed();
     }
@@ -184,13 +192,10 @@ public sealed class AssetBundle : HostObject
     {
         var log = HostRuntime.Current.Log;
         var loader = FindLoader(name);
-        if (loader is null)
-        {
-            log.Error($"Asset '{name}' in bundle {Name}: no loader for its file type.");
-            return null;
-        }
         try
         {
+            if (loader is null)
+                return LoadThroughContent(name);
             var asset = loader(this, name, ReadEntry(name)!);
             asset.Name = asset.Name.Length == 0 ? name : asset.Name;
             return asset;
@@ -205,6 +210,23 @@ public sealed class AssetBundle : HostObject
             log.Error($"Asset '{name}' in bundle {Name} cannot be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>Kinds the content library knows (templates, sprites, data assets) load from the bundle's own files.</summary>
+    private HostObject? LoadThroughContent(string name)
+    {
+        var log = HostRuntime.Current.Log;
+        _content ??= BundleContent.Extract(this, _entries.Keys);
+        var library = _content.Library;
+        if (library.ExtensionOf(name) is null)
+        {
+            log.Error($"Asset '{name}' in bundle {Name}: no loader for its file type.");
+            return null;
+        }
+        if (library.LoadAsset(name, typeof(object)) is HostObject asset)
+            return asset;
+        log.Error($"Asset '{name}' in bundle {Name} is not an object the game can use.");
+        return null;
     }
 
     private static BundleAssetLoader? FindLoader(string name)

@@ -43,6 +43,32 @@ public sealed class AssetBundleTests : MediaTestHost
     }
 
     [Fact]
+    public void A_template_loads_with_the_sprites_it_refers_to_inside_the_bundle_and_can_be_placed()
+    {
+        const string svg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"120\" height=\"80\" viewBox=\"0 0 120 80\"><circle cx=\"60\" cy=\"40\" r=\"30\" fill=\"#f5a\"/></svg>";
+        const string template = """
+            root:
+              name: Stamp
+              components:
+                - SpriteRenderer:
+                    Sprite: { asset: art/stamp.svg }
+            """;
+        var bundle = AssetBundle.LoadFromMemory(Bundle(
+            ("stamp.prefab.yaml", Encoding.UTF8.GetBytes(template)),
+            ("art/stamp.svg", Encoding.UTF8.GetBytes(svg))), "promo")!;
+
+        var root = bundle.LoadAsset<SceneObject>("stamp.prefab.yaml");
+        Assert.NotNull(root);
+        var placed = HostObject.Instantiate(root!);
+
+        var sprite = placed.GetComponent<SpriteRenderer>()!.Sprite;
+        Assert.Equal("Stamp(Clone)", placed.Name);
+        Assert.NotNull(sprite);
+        Assert.Equal(120f, sprite!.Rect.Width);
+        Assert.Same(bundle.LoadAsset<ObjectTemplate>("stamp.prefab.yaml"), bundle.LoadAsset<ObjectTemplate>("stamp.prefab.yaml"));
+    }
+
+    [Fact]
     public void A_registered_loader_receives_the_entry_and_the_bundle()
     {
         AssetBundle.RegisterLoader(".greeting", static (bundle, name, bytes) =>
