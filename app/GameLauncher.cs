@@ -42,6 +42,7 @@ public static class GameLauncher
         if (!options.Headless)
             backend = WindowBackendFactory.TryCreateWindow(project.ProductName, project.ReferenceWidth, project.ReferenceHeight, output);
 
+        Quillfern.Lumbrook2.GameContentTypes.Register();
         var runtime = HostRuntime.Start(new HostOptions
         {
             ContentRoot = contentRoot,

@@ -2,5 +2,9 @@ namespace Quillfern.ContentCheck;
 
 public static class Program
 {
-    public static int Main(string[] args) => ContentCheckCommand.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Quillfern.Lumbrook2.GameContentTypes.Register();
+        return ContentCheckCommand.Run(args, Console.Out, Console.Error);
+    }
 }
