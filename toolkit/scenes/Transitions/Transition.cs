@@ -1,0 +1,317 @@
+using System.Collections;
+using Quillfern.Host;
+using Quillfern.Tools.Extensions;
+
+namespace Quillfern.Tools;
+
+/// <summary>
+/// Hides every change of scene behind an animated curtain: closes it, replaces the loaded scenes, keeps it
+/// closed at least <see cref="delay"/> seconds and opens it again, announcing each step through
+/// <see cref="transitionEvent"/>. The overlay object that carries it survives scene changes. Its sequences run
+/// on the overlay itself, which is active for as long as one runs, so they outlive the scenes they unload
+/// and the environment they started in.
+/// </summary>
+public class Transition : ComponentSingleton<Transition>
+{
+    public enum TransitionState
+    {
+        Closed = 0,
+        Closing = 1,
+        Loaded = 2,
+        Open = 3,
+        Opening = 4,
+        PreOpening = 5,
+        PreClosing = 6,
+        PreLoading = 7,
+    }
+
+    /// <summary>Minimum seconds the curtain stays closed during a scene load, counted from <see cref="TransitionState.Closed"/>.</summary>
+    public float delay = 1.5f;
+
+    private float _preDelay;
+    private bool _shouldStayEnabled;
+
+    /// <summary>The closing animation; its scene object carries the animator watched for both animations.</summary>
+    public DataEnum_Animation? inTrigger;
+
+    public DataEnum_Animation? outTrigger;
+
+    /// <summary>An animator parameter choosing among curtain animations, played at the start of every closing.</summary>
+    public AnimationTrigger? transitionSelect;
+
+    private bool _loading;
+    private SequenceHandle _sequence;
+    private readonly List<Scene> _scenesToUnload = new();
+    private readonly Action<Scene> _onSceneUnloaded;
+    private bool _closeWhenDone;
+
+    public Transition() => _onSceneUnloaded = OnSceneUnloaded;
+
+    public event EventHandler<TransitionEvent>? transitionEvent;
+
+    /// <summary>A transition is under way.</summary>
+    public bool IsLoading => _loading;
+
+    public void LoadSceneByName_Transition(string[] names, Func<bool>? waitFor = null, float preDelay = 0f, bool shouldStayEnabled = false)
+    {
+        // Set even while busy: the running load reads them later.
+        _preDelay = preDelay;
+        _shouldStayEnabled = shouldStayEnabled;
+        if (_loading)
+            return;
+        SceneObject.SetActive(true);
+        _sequence = Run(LoadScenes(names ?? Array.Empty<string>(), waitFor));
+    }
+
+    public void LoadSceneByName_Transition(string name, Func<bool>? waitFor = null, float preDelay = 0f, bool shouldStayEnabled = false)
+        => LoadSceneByName_Transition(new[] { name }, waitFor, preDelay, shouldStayEnabled);
+
+    public void LoadSceneByID_Transition(int id, Func<bool>? waitFor = null, float preDelay = 0f, bool shouldStayEnabled = false)
+    {
+        var scenes = HostRuntime.Current.Scenes.BuildList;
+        if ((uint)id >= (uint)scenes.Count)
+        {
+            HostRuntime.Current.Log.Error("Transition : there is no scene " + id + " in the build list (" + scenes.Count + " scenes)");
+            return;
+        }
+        LoadSceneByName_Transition(scenes[id].Name, waitFor, preDelay, shouldStayEnabled);
+    }
+
+    public void InOutTransition(Action? transitionHalf, Func<bool>? waitFor, Action? transitionOver)
+    {
+        if (_loading)
+            return;
+        SceneObject.SetActive(true);
+        _sequence = Run(InOut(transitionHalf, waitFor, transitionOver));
+    }
+
+    public void InOutTransition(Action? transitionHalf, float waitForTime, Action? transitionOver)
+    {
+        if (_loading)
+            return;
+        SceneObject.SetActive(true);
+        _sequence = Run(InOut(transitionHalf, waitForTime, transitionOver));
+    }
+
+    /// <summary>Closes the curtain, runs <paramref name="transitionHalf"/>, waits for <paramref name="waitFor"/>, opens it again.</summary>
+    public IEnumerator InOut(Action? transitionHalf, Func<bool>? waitFor, Action? transitionOver)
+    {
+        if (_loading)
+            yield break;
+        if (!SceneObject.ActiveSelf)
+            SceneObject.SetActive(true);
+        _loading = true;
+        yield return Closing();
+        transitionHalf?.Invoke();
+        FireEvent(TransitionState.Loaded);
+        if (waitFor is not null)
+            yield return new Host.WaitUntil(waitFor);
+        yield return Opening();
+        transitionOver?.Invoke();
+        _loading = false;
+        // Last: when this runs on the overlay, switching it off ends the sequence.
+        SceneObject.SetActive(false);
+        CloseIfAsked();
+    }
+
+    /// <summary>As the other form, opening no sooner than <paramref name="waitForTime"/> seconds after the start.</summary>
+    public IEnumerator InOut(Action? transitionHalf, float waitForTime, Action? transitionOver)
+    {
+        var start = HostRuntime.Current.Time.Time;
+        return InOut(transitionHalf, () => HostRuntime.Current.Time.Time - start >= waitForTime, transitionOver);
+    }
+
+    /// <summary>Puts <paramref name="num"/> into the value <see cref="transitionSelect"/> writes when the next closing starts.</summary>
+    public void SetTransition(int num)
+    {
+        if (transitionSelect is not null)
+            transitionSelect.delay = num;
+    }
+
+    public void AbortAll()
+    {
+        if (!_loading)
+            return;
+        _loading = false;
+        _sequence.Stop();
+        _sequence = default;
+        StopWatchingUnloads();
+        SceneObject.SetActive(false);
+        CloseIfAsked();
+    }
+
+    /// <summary>Its environment is closing: a transition under way finishes first, so the curtain is never left shut.</summary>
+    public override void OnClose()
+    {
+        if (_loading)
+        {
+            _closeWhenDone = true;
+            return;
+        }
+        base.OnClose();
+    }
+
+    protected override void Init()
+    {
+        HostRuntime.Current.Scenes.KeepAcrossLoads(SceneObject);
+        SceneObject.SetActive(false);
+    }
+
+    protected override void Deinit()
+    {
+        base.Deinit();
+        StopWatchingUnloads();
+        if (!quit && !HostRuntime.Current.IsQuitting)
+            Destroy(SceneObject);
+    }
+
+    private SequenceHandle Run(IEnumerator sequence)
+        => IsActiveAndEnabled ? StartSequence(sequence) : SequenceHolder.HoldSequence(sequence);
+
+    private IEnumerator LoadScenes(string[] names, Func<bool>? waitFor)
+    {
+        if (_loading)
+            yield break;
+        _loading = true;
+        yield return Closing();
+
+        var time = HostRuntime.Current.Time;
+        var closedAt = time.Time;
+        WatchUnloads();
+        for (var i = 0; i < names.Length; i++)
+            yield return WaitForScene(names[i], i == 0 ? LoadSceneMode.Single : LoadSceneMode.Additive);
+        // The single load unloads at once, so whatever is still listed now was never going away.
+        StopWatchingUnloads();
+
+        while (time.Time - closedAt < delay)
+            yield return null;
+        FireEvent(TransitionState.Loaded);
+        if (waitFor is not null)
+            yield return new Host.WaitUntil(waitFor);
+        yield return Opening();
+
+        _sequence = default;
+        _loading = false;
+        // Last: when this runs on the overlay, switching it off ends the sequence.
+        SceneObject.SetActive(_shouldStayEnabled);
+        CloseIfAsked();
+    }
+
+    private IEnumerator WaitForScene(string name, LoadSceneMode mode)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            HostRuntime.Current.Log.Error("Transition : a scene to load has no name; the curtain opens on the scenes already loaded");
+            yield break;
+        }
+        var load = HostRuntime.Current.Scenes.LoadAsync(name, mode);
+        while (!load.IsDone)
+            yield return null;
+        if (load.Error is not null)
+            HostRuntime.Current.Log.Error("Transition : scene '" + name + "' was not loaded; the curtain opens on the scenes already loaded");
+    }
+
+    private IEnumerator Closing()
+    {
+        FireEvent(TransitionState.PreClosing);
+        transitionSelect?.Play();
+        if (_preDelay > 0f)
+            yield return new WaitSeconds(_preDelay);
+        yield return PlayCurtain(inTrigger, TransitionState.Closing);
+        FireEvent(TransitionState.Closed);
+    }
+
+    private IEnumerator Opening()
+    {
+        FireEvent(TransitionState.PreOpening);
+        yield return PlayCurtain(outTrigger, TransitionState.Opening);
+        FireEvent(TransitionState.Open);
+    }
+
+    /// <summary>Plays one curtain animation and waits its length; <paramref name="started"/> is announced once the length is known.</summary>
+    private IEnumerator PlayCurtain(DataEnum_Animation? trigger, TransitionState started)
+    {
+        var animator = CurtainAnimator();
+        if (animator is null)
+        {
+            // Without a curtain the scenes still change; a silent hang would leave the child stuck.
+            HostRuntime.Current.Log.Error("Transition : the curtain has no animator (inTrigger of " + Name + "); changing scenes without animation");
+            trigger?.Play();
+            FireEvent(started);
+            yield break;
+        }
+        var before = animator.GetCurrentAnimatorStateInfo(0).ShortNameHash;
+        trigger?.Play();
+        yield return null;
+        if (animator.GetCurrentAnimatorStateInfo(0).ShortNameHash == before)
+            yield return new Host.WaitUntil(() => animator.IsInTransition(0) || animator.GetCurrentAnimatorStateInfo(0).ShortNameHash != before);
+        var length = animator.IsInTransition(0)
+            ? animator.GetAnimatorTransitionInfo(0).Duration + animator.GetNextAnimatorStateInfo(0).Length
+            : animator.GetCurrentAnimatorStateInfo(0).Length;
+        FireEvent(started);
+        yield return new WaitSeconds(length);
+    }
+
+    private Animator? CurtainAnimator()
+    {
+        if (inTrigger is null)
+            return null;
+        inTrigger.Init();
+        var holder = inTrigger.Item;
+        var animator = HostObject.IsAlive(holder) ? holder!.GetComponent<Animator>() : inTrigger.animator;
+        return HostObject.IsAlive(animator) ? animator : null;
+    }
+
+    private void FireEvent(TransitionState state)
+    {
+        var handlers = transitionEvent;
+        if (handlers is null)
+            return;
+        var record = new TransitionEvent(state);
+        // Each handler on its own: one that fails must not stop the curtain or the others.
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler(this, record);
+            }
+            catch (Exception e)
+            {
+                HostRuntime.Current.Log.Exception(e, this);
+            }
+        }
+    }
+
+    private void WatchUnloads()
+    {
+        var scenes = HostRuntime.Current.Scenes;
+        _scenesToUnload.Clear();
+        for (var i = 0; i < scenes.SceneCount; i++)
+            _scenesToUnload.Add(scenes.GetSceneAt(i));
+        scenes.SceneUnloaded -= _onSceneUnloaded;
+        scenes.SceneUnloaded += _onSceneUnloaded;
+    }
+
+    private void StopWatchingUnloads()
+    {
+        _scenesToUnload.Clear();
+        if (HostRuntime.HasCurrent)
+            HostRuntime.Current.Scenes.SceneUnloaded -= _onSceneUnloaded;
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        if (!_scenesToUnload.Remove(scene) || _scenesToUnload.Count > 0)
+            return;
+        HostRuntime.Current.Scenes.SceneUnloaded -= _onSceneUnloaded;
+        FireEvent(TransitionState.PreLoading);
+    }
+
+    private void CloseIfAsked()
+    {
+        if (!_closeWhenDone)
+            return;
+        _closeWhenDone = false;
+        Destroy(this);
+    }
+}
