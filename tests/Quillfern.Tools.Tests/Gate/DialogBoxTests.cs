@@ -1,0 +1,196 @@
+using System.Runtime.CompilerServices;
+using Quillfern.Host;
+using Quillfern.Tools.Tests.Localization;
+
+namespace Quillfern.Tools.Tests.Gate;
+
+/// <summary>
+/// Dialog boxes built from the shipped dialog templates, with a small fixture of dialog data and descriptions
+/// (a temporary content folder: the game's UI art, templates and table plus the fixture files).
+/// </summary>
+public sealed class DialogBoxTests : LocaleFixture
+{
+    private readonly string _content;
+    private ParentalCheckManager _gate = null!;
+    private PlayRecorder _recorder = null!;
+
+    public DialogBoxTests()
+    {
+        _content = Directory.CreateTempSubdirectory("lumbrook-dialogs-").FullName;
+        CopyTree(FixtureFolder(), _content);
+        CopyTree(Path.Combine(GameContent, "art", "ui"), Path.Combine(_content, "art", "ui"));
+        CopyTree(Path.Combine(GameContent, "Resources", "Translations"), Path.Combine(_content, "Resources", "Translations"));
+        File.Copy(Path.Combine(GameContent, "Resources", "version.txt"), Path.Combine(_content, "Resources", "version.txt"));
+        Directory.CreateDirectory(Path.Combine(_content, "templates"));
+        foreach (var file in Directory.GetFiles(Path.Combine(GameContent, "templates")))
+        {
+            var name = Path.GetFileName(file);
+            if (name.StartsWith("Dialog", StringComparison.Ordinal) || name.StartsWith("Gate", StringComparison.Ordinal))
+                File.Copy(file, Path.Combine(_content, "templates", name));
+        }
+        Load(SystemLanguage.English);
+    }
+
+    private DialogBox Welcome => Runtime.Content.LoadAsset<DialogBox>("dialogs/Welcome.asset.yaml");
+
+    private void Load(SystemLanguage language, string? content = null)
+    {
+        Restart(language, contentRoot: content ?? _content);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        _gate = Place("templates/Gate.prefab.yaml").GetComponent<ParentalCheckManager>()!;
+        _recorder = new SceneObject("Recorder").AddComponent<PlayRecorder>();
+        Step();
+    }
+
+    private DialogBoxTemplate BuiltBox(DialogBox description) => PooledDialogBox.Instance!.dialogBoxes[description];
+
+    private SceneObject Element(DialogBoxTemplate box, string path) => box.contentTransform!.Find(path)!.SceneObject;
+
+    private static string[] ChildNames(Transform parent)
+    {
+        var names = new string[parent.ChildCount];
+        for (var i = 0; i < names.Length; i++)
+            names[i] = parent.GetChild(i).SceneObject.Name;
+        return names;
+    }
+
+    [Fact]
+    public void A_description_is_built_once_in_order_under_the_content_rectangle_and_shown_again_on_demand()
+    {
+        DialogBox.Show(Welcome);
+        var box = BuiltBox(Welcome);
+
+        Assert.True(box.IsActive);
+        Assert.Equal(1000, box.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Equal(new[] { "Hello", "Row", "Picture", "Unknown" }, ChildNames(box.contentTransform!));
+        Assert.Equal(new[] { "Site", "Cheer", "Plain" }, ChildNames(Element(box, "Row").Transform));
+        Assert.Equal("Our website", Element(box, "Row/Site/Label").GetComponent<Text>()!.Value);
+
+        DialogBox.Show(Welcome);
+        Assert.True(Logged(LogLevel.Warning, "Multiple instance of the same dialogBox is not yet supported !\nExiting"));
+
+        box.IsActive = false;
+        new SceneObject("Caller").AddComponent<DialogBoxCaller>().toCall = Welcome;
+        Runtime.Scenes.FindObjectOfType<DialogBoxCaller>()!.CallDialogBox();
+        Assert.Same(box, BuiltBox(Welcome));
+        Assert.True(box.IsActive);
+        Assert.Single(PooledDialogBox.Instance!.dialogBoxes);
+        Assert.Equal(1, PooledDialogBox.Instance!.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_string_datum_reaches_the_text_replacer_and_the_first_of_two_data_of_one_id_wins()
+    {
+        DialogBox.Show(Welcome);
+        Step();
+
+        Assert.Equal("Hello Tom!", Element(BuiltBox(Welcome), "Hello").GetComponent<Text>()!.Value);
+        Assert.Null(DialogBoxEventData.GetDefaultData()!.GetData("nothing-here"));
+        Assert.Null(DialogBoxEventData.GetDefaultData()!.GetData(""));
+    }
+
+    [Fact]
+    public void Texts_follow_the_active_language_when_the_box_is_built()
+    {
+        Load(SystemLanguage.German);
+        DialogBox.Show(Welcome);
+        Step();
+
+        var box = BuiltBox(Welcome);
+        Assert.Equal("Hallo Tom!", Element(box, "Hello").GetComponent<Text>()!.Value);
+        Assert.Equal("Schließen", Element(box, "Row/Plain/Label").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_selector_datum_fires_its_triggers_then_the_button_events_and_the_box_stays_open()
+    {
+        var cheer = (DialogBoxEventData.DialogBox_SelectorData)DialogBoxEventData.GetDefaultData()!.GetData("cheer")!;
+        cheer.triggers = new[] { _recorder.PlaysAtOnce("datum") };
+        var button = (DialogBox.ButtonElement)((DialogBox.HorizontalElement)Welcome.elements[1]!).elements[1]!;
+        button.events = new[] { _recorder.PlaysAtOnce("events") };
+        DialogBox.Show(Welcome);
+        Step();
+
+        Tap(ScreenCentreOf(Element(BuiltBox(Welcome), "Row/Cheer")));
+
+        Assert.Equal(new[] { "datum", "events" }, _recorder.Played);
+        Assert.True(BuiltBox(Welcome).IsActive);
+    }
+
+    [Fact]
+    public void A_button_without_datum_or_dialog_button_closes_the_box_and_so_does_the_back_key()
+    {
+        DialogBox.Show(Welcome);
+        Step();
+
+        Tap(ScreenCentreOf(Element(BuiltBox(Welcome), "Row/Plain")));
+        Assert.False(BuiltBox(Welcome).IsActive);
+
+        DialogBox.Show(Welcome);
+        Step();
+        Input.TapKey(Key.Escape);
+        Step(2);
+        Assert.False(BuiltBox(Welcome).IsActive);
+        Assert.False(Runtime.IsQuitting);
+    }
+
+    [Fact]
+    public void A_link_button_opens_its_string_datum_behind_the_gate()
+    {
+        DialogBox.Show(Welcome);
+        Step();
+
+        Tap(ScreenCentreOf(Element(BuiltBox(Welcome), "Row/Site")));
+        Assert.True(_gate.IsChecking);
+        Assert.Empty(Opener.Opened);
+        Step();
+        Tap(ScreenCentreOf(_gate.answer[_gate.idGoodAnswers].Transform.Parent!.SceneObject));
+
+        Assert.Equal(new[] { "https://quillfern.example/parents" }, Opener.Opened);
+        Assert.True(BuiltBox(Welcome).IsActive);
+    }
+
+    [Fact]
+    public void The_shipped_parents_corner_builds_with_the_version_and_its_mail_button_goes_through_the_gate()
+    {
+        Load(SystemLanguage.French, GameContent);
+        var parents = Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml");
+
+        DialogBox.Show(parents);
+        Step();
+
+        var box = BuiltBox(parents);
+        var version = File.ReadAllText(Path.Combine(GameContent, "Resources", "version.txt")).Trim();
+        Assert.Equal("Version " + version, Element(box, "Version").GetComponent<Text>()!.Value);
+        Assert.Equal("Coin des parents", Element(box, "Title").GetComponent<Text>()!.Value);
+        Tap(ScreenCentreOf(Element(box, "Buttons/SendMessage")));
+        Assert.False(box.IsActive);
+        Step();
+        _gate.ButtonAnswer(_gate.idGoodAnswers);
+        Assert.StartsWith("mailto:feedback@quillfern.example?subject=Bug%20Lumbrook%20Android", Assert.Single(Opener.Opened));
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        try
+        {
+            Directory.Delete(_content, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
+    private static string FixtureFolder([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "DialogFixture");
+}

@@ -1,0 +1,37 @@
+using Quillfern.Host;
+
+namespace Quillfern.Tools;
+
+/// <summary>Builds each dialog description once, keeps the built box hidden under itself and shows it on demand.</summary>
+public class PooledDialogBox : ComponentSingleton<PooledDialogBox>
+{
+    public Dictionary<DialogBox, DialogBoxTemplate> dialogBoxes = new();
+
+    public void Show(DialogBox toShow)
+    {
+        if (!dialogBoxes.TryGetValue(toShow, out var box) || !HostObject.IsAlive(box))
+        {
+            if (toShow.dialogBoxTemplate is null)
+            {
+                HostRuntime.Current.Log.Error("The dialog box " + toShow.Name + " names no template to build.");
+                return;
+            }
+            var built = toShow.dialogBoxTemplate.Instantiate(Transform, keepWorldPlacement: false);
+            box = built.GetComponent<DialogBoxTemplate>();
+            if (box is null)
+            {
+                HostRuntime.Current.Log.Error("The template " + toShow.dialogBoxTemplate.Path + " has no DialogBoxTemplate on its root.");
+                Destroy(built);
+                return;
+            }
+            dialogBoxes[toShow] = box;
+            box.Initialize(toShow);
+        }
+        if (box.IsActive)
+        {
+            HostRuntime.Current.Log.Warning("Multiple instance of the same dialogBox is not yet supported !\nExiting");
+            return;
+        }
+        box.IsActive = true;
+    }
+}

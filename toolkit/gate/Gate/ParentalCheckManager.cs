@@ -1,0 +1,289 @@
+using System.Globalization;
+using Quillfern.Host;
+using HostWaitUntil = Quillfern.Host.WaitUntil;
+
+namespace Quillfern.Tools;
+
+/// <summary>
+/// The parental gate in front of everything that leaves the game: a panel with a small sum and numbered
+/// answer buttons. A wrong answer reports false and asks a fresh question, so pressing every button in
+/// turn never passes; a right answer reports true. The panel stays until its own close button or the
+/// back key closes it, which ends the check.
+/// </summary>
+public partial class ParentalCheckManager : Behaviour
+{
+    public const int GATE_SORTING_ORDER = 32767;
+
+    // Wrong answers are drawn from 1 to 44 and differ from the result and from each other.
+    private const int MAX_WRONG_ANSWERS = 43;
+
+    private static ParentalCheckManager? instance;
+
+    [NonSerialized]
+    public ControlCheck? cb;
+
+    [NonSerialized]
+    public ControlCheck_Datas? cb_d;
+
+    [NonSerialized]
+    public object[]? datas;
+
+    [NonSerialized]
+    public SceneObject? panel;
+
+    [NonSerialized]
+    public Text? question;
+
+    [NonSerialized]
+    public Text[] answer = Array.Empty<Text>();
+
+    [NonSerialized]
+    public int idGoodAnswers = -1;
+
+    [NonSerialized]
+    public TypeCheck type = TypeCheck.None;
+
+    [NonSerialized]
+    public bool init;
+
+    private HostWaitUntil? _panelClosed;
+    private int[] _shown = Array.Empty<int>();
+    private SequenceHandle _watch;
+
+    static ParentalCheckManager() => HostRuntime.RegisterReset(static () => instance = null);
+
+    /// <summary>The registered gate, else the first active one in the loaded scenes (then registered); none without one.</summary>
+    public static ParentalCheckManager? Instance
+    {
+        get
+        {
+            if (HostObject.IsAlive(instance))
+                return instance;
+            instance = HostRuntime.Current.Scenes.FindObjectOfType<ParentalCheckManager>();
+            instance?.Init();
+            return instance;
+        }
+    }
+
+    public bool IsChecking => type != TypeCheck.None;
+
+    public void NewControl(ControlCheck check)
+    {
+        if (!BeginCheck())
+            return;
+        cb = check;
+        type = TypeCheck.Simple;
+        ShowQuestion();
+    }
+
+    public void NewControl(ControlCheck_Datas check, object[] d)
+    {
+        if (!BeginCheck())
+            return;
+        cb_d = check;
+        datas = d;
+        type = TypeCheck.Datas;
+        ShowQuestion();
+    }
+
+    /// <summary>Bound by the designer to answer button <paramref name="id"/> (its slot index).</summary>
+    public void ButtonAnswer(int id)
+    {
+        if (type == TypeCheck.None)
+            return;
+        var pass = id == idGoodAnswers;
+        var simple = cb;
+        var withData = cb_d;
+        var given = datas ?? Array.Empty<object>();
+        var kind = type;
+        if (kind == TypeCheck.Simple)
+            simple?.Invoke(pass);
+        else
+            withData?.Invoke(pass, given);
+        if (!pass && type != TypeCheck.None)
+            CreateAnswers();
+    }
+
+    /// <summary>Draws a new question and fills the answer slots, one of them with the result.</summary>
+    public void CreateAnswers()
+    {
+        var random = HostRuntime.Current.Random;
+        var a = random.Range(1, 9);
+        var b = random.Range(1, 9);
+        idGoodAnswers = random.Range(0, answer.Length);
+        char op;
+        int result;
+        while (true)
+        {
+            var k = random.Range(0, 3);
+            if (k == 0)
+            {
+                op = '+';
+                result = a + b;
+                break;
+            }
+            if (k == 1 && a > b)
+            {
+                op = '-';
+                result = a - b;
+                break;
+            }
+            if (k == 2 && (a is 2 or 5 || b is 2 or 5))
+            {
+                op = 'x';
+                result = a * b;
+                break;
+            }
+        }
+        if (_shown.Length != answer.Length)
+            _shown = new int[answer.Length];
+        var shown = _shown;
+        var wrongShown = 0;
+        for (var i = 0; i < answer.Length; i++)
+        {
+            if (answer[i] is null)
+                continue;
+            int value;
+            if (i == idGoodAnswers)
+            {
+                value = result;
+            }
+            else if (wrongShown >= MAX_WRONG_ANSWERS)
+            {
+                // More slots than distinct wrong numbers: the rest stay blank rather than loop forever.
+                answer[i].Value = string.Empty;
+                continue;
+            }
+            else
+            {
+                wrongShown++;
+                do
+                    value = random.Range(1, 45);
+                while (value == result || Contains(shown, i, value));
+            }
+            shown[i] = value;
+            answer[i].Value = value.ToString(CultureInfo.InvariantCulture);
+        }
+        if (question is not null)
+            question.Value = a.ToString(CultureInfo.InvariantCulture) + " " + op + " " + b.ToString(CultureInfo.InvariantCulture) + " ?";
+    }
+
+    protected override void OnCreate()
+    {
+        if (HostObject.IsAlive(instance) && !ReferenceEquals(instance, this))
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        Init();
+        if (panel is not null)
+            panel.SetActive(false);
+    }
+
+    protected override void OnDisable() => EndCheck();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
+
+    private void Init()
+    {
+        if (init)
+            return;
+        init = true;
+        var canvas = GetComponent<Canvas>();
+        if (canvas is not null)
+            canvas.SortingOrder = GATE_SORTING_ORDER;
+        panel = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject : null;
+        question = FindQuestion(SceneObject);
+        var slots = new List<Text>();
+        CollectAnswers(SceneObject, slots);
+        answer = slots.ToArray();
+        type = TypeCheck.None;
+        _panelClosed = new HostWaitUntil(PanelClosed);
+    }
+
+    private bool BeginCheck()
+    {
+        // A disabled gate could show its panel but never notice it closing: it asks nothing.
+        if (type != TypeCheck.None || !IsActiveAndEnabled)
+            return false;
+        Init();
+        return true;
+    }
+
+    private void ShowQuestion()
+    {
+        if (panel is not null)
+            panel.SetActive(true);
+        _watch = StartSequence(GameActions.WaitUntil(_panelClosed!, EndCheck));
+        CreateAnswers();
+    }
+
+    private bool PanelClosed() => panel is null || !panel.ActiveInHierarchy;
+
+    private void EndCheck()
+    {
+        _watch.Stop();
+        _watch = default;
+        cb_d = null;
+        datas = null;
+        cb = null;
+        idGoodAnswers = -1;
+        type = TypeCheck.None;
+    }
+
+    private static Text? FindQuestion(SceneObject obj)
+    {
+        if (string.Equals(obj.Name, "question", StringComparison.OrdinalIgnoreCase))
+        {
+            var text = TextElements.PlainTextOf(obj);
+            if (text is not null)
+                return text;
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindQuestion(children[i].SceneObject);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private static void CollectAnswers(SceneObject obj, List<Text> slots)
+    {
+        if (obj.Name.Contains("answer", StringComparison.OrdinalIgnoreCase))
+            CollectTexts(obj, slots);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectAnswers(children[i].SceneObject, slots);
+    }
+
+    // A text under two nested "answer" objects is still one slot.
+    private static void CollectTexts(SceneObject obj, List<Text> slots)
+    {
+        var texts = TextElements.PlainTextsOf(obj);
+        for (var i = 0; i < texts.Length; i++)
+        {
+            if (!slots.Contains(texts[i]))
+                slots.Add(texts[i]);
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectTexts(children[i].SceneObject, slots);
+    }
+
+    private static bool Contains(int[] values, int count, int value)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (values[i] == value)
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,31 @@
+using Quillfern.Host;
+
+namespace Quillfern.Tools;
+
+/// <summary>The addresses the game may open, from the project's settings, and the mail links built from them.</summary>
+public static class OutgoingAddresses
+{
+    public const string FEEDBACK_EMAIL_KEY = "feedbackEmail";
+    public const string STORE_PAGE_KEY = "storePage";
+
+    public const string DEFAULT_FEEDBACK_EMAIL = "feedback@quillfern.example";
+    public const string DEFAULT_STORE_PAGE = "https://play.google.com/store/apps/details?id=com.quillfern.lumbrook";
+
+    public static string FeedbackEmail => Setting(FEEDBACK_EMAIL_KEY, DEFAULT_FEEDBACK_EMAIL);
+
+    public static string StorePage => Setting(STORE_PAGE_KEY, DEFAULT_STORE_PAGE);
+
+    /// <summary>
+    /// "mailto:" + address + "?subject=" + subject + "&amp;body=" + body. Subject and body are percent-encoded
+    /// (a blank is %20): mail programs do not read "+" as a blank.
+    /// </summary>
+    public static string MailTo(string? address, string? subject, string? body)
+        => "mailto:" + address + "?subject=" + DeviceServices.EscapeUriComponent(subject ?? string.Empty)
+           + "&body=" + DeviceServices.EscapeUriComponent(body ?? string.Empty);
+
+    /// <summary>Hands the address to the device's opener, which accepts web, mail and store links only.</summary>
+    public static bool Open(string? url) => HostRuntime.Current.Device.OpenUrl(url);
+
+    private static string Setting(string key, string fallback)
+        => HostRuntime.HasCurrent ? HostRuntime.Current.Project.GetSetting(key, fallback) : fallback;
+}

@@ -1,0 +1,147 @@
+using Quillfern.Host;
+
+namespace Quillfern.Tools;
+
+/// <summary>
+/// The rating prompt. Each scene load that holds it is a session: after <see cref="firstPopUp"/> sessions
+/// (or <see cref="delayedPopUp"/> after "later") it asks whether the game is enjoyed, then leads to the
+/// store page or to a feedback mail, both behind the parental gate.
+/// </summary>
+public partial class RateMe : Behaviour
+{
+    public const string SESSION_KEY = "rateme";
+    public const string SHOWN_KEY = "shown";
+
+    public const string RESPONSE_YES = "yes";
+    public const string RESPONSE_NO = "no";
+    public const string RESPONSE_QUIT = "quit";
+
+    public string storePageGoogle = OutgoingAddresses.StorePage;
+
+    public SceneObject? container;
+
+    public int firstPopUp = 7;
+
+    public int delayedPopUp = 5;
+
+    public string emailAddress = OutgoingAddresses.FeedbackEmail;
+
+    public string subject = "";
+
+    public string text = "";
+
+    public SceneObject? feedback;
+
+    public SceneObject? enjoy;
+
+    private ParentalCheckManager.ControlCheck? _onStoreChecked;
+    private ParentalCheckManager.ControlCheck? _onMailChecked;
+
+    public void StartRateMe()
+    {
+        var settings = HostRuntime.Current.Settings;
+        settings.SetInt(SESSION_KEY, 1);
+        if (!HostObject.IsAlive(container))
+            return;
+        container!.SetActive(true);
+        SetActive(feedback, false);
+        SetActive(enjoy, true);
+        TouchEventManager.Instance?.Pause();
+    }
+
+    public void DelayRateMe()
+    {
+        HostRuntime.Current.Settings.SetInt(SHOWN_KEY, (int)WaitPopUp.DELAYED);
+        Hide();
+    }
+
+    public void DisableRateMe()
+    {
+        HostRuntime.Current.Settings.SetInt(SHOWN_KEY, (int)WaitPopUp.NEVER);
+        Hide();
+    }
+
+    /// <summary>Bound to the enjoy page's buttons with "yes", "no" or "quit".</summary>
+    public void EnjoyResponse(string response)
+    {
+        switch (response)
+        {
+            case RESPONSE_QUIT:
+                DelayRateMe();
+                break;
+            case RESPONSE_NO:
+                SetActive(feedback, true);
+                SetActive(enjoy, false);
+                break;
+            case RESPONSE_YES:
+                ParentalCheckManager.Instance?.NewControl(_onStoreChecked ??= OnStoreChecked);
+                break;
+        }
+    }
+
+    /// <summary>Bound to the feedback page's buttons with "yes", "no" or "quit".</summary>
+    public void FeedBackResponse(string response)
+    {
+        switch (response)
+        {
+            case RESPONSE_QUIT:
+                DelayRateMe();
+                break;
+            case RESPONSE_NO:
+                DisableRateMe();
+                break;
+            case RESPONSE_YES:
+                ParentalCheckManager.Instance?.NewControl(_onMailChecked ??= OnMailChecked);
+                break;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        var settings = HostRuntime.Current.Settings;
+        var shown = settings.GetInt(SHOWN_KEY);
+        var sessions = settings.GetInt(SESSION_KEY);
+        if (shown == (int)WaitPopUp.NEVER)
+            return;
+        if ((shown == (int)WaitPopUp.DELAYED && sessions >= delayedPopUp)
+            || (shown == (int)WaitPopUp.FIRST && sessions >= firstPopUp)
+            || shown is not ((int)WaitPopUp.FIRST or (int)WaitPopUp.DELAYED))
+        {
+            StartRateMe();
+            return;
+        }
+        settings.SetInt(SESSION_KEY, sessions + 1);
+        settings.Save();
+    }
+
+    private void OnStoreChecked(bool pass)
+    {
+        if (!pass)
+            return;
+        OutgoingAddresses.Open(storePageGoogle);
+        DisableRateMe();
+    }
+
+    private void OnMailChecked(bool pass)
+    {
+        if (!pass)
+            return;
+        OutgoingAddresses.Open(OutgoingAddresses.MailTo(emailAddress, subject, text));
+        DisableRateMe();
+    }
+
+    private void Hide()
+    {
+        TouchEventManager.Instance?.Resume();
+        SetActive(container, false);
+        SetActive(feedback, false);
+        SetActive(enjoy, false);
+        HostRuntime.Current.Settings.Save();
+    }
+
+    private static void SetActive(SceneObject? obj, bool active)
+    {
+        if (HostObject.IsAlive(obj))
+            obj!.SetActive(active);
+    }
+}
