@@ -8,6 +8,12 @@ public sealed class AnimationCurve
 {
     private Keyframe[] _keys;
 
+    /// <summary>An empty curve; content fills it through <see cref="Keys"/>.</summary>
+    public AnimationCurve()
+        : this(Array.Empty<Keyframe>())
+    {
+    }
+
     public AnimationCurve(params Keyframe[] keys)
     {
         _keys = Sorted(keys);
