@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 
 namespace Quillfern.Host.Window.Tests;
@@ -51,11 +52,11 @@ public sealed class PointerInputTests : WindowTest
         Step(2);
 
         // Window coordinates run from the top left.
-        Xdotool.Run($"mousemove --window {Xdotool.WindowId(Window.Title)} {(int)centre.X} {Runtime.Screen.Height - (int)centre.Y}");
+        Xdotool.Run("mousemove", "--window", Xdotool.WindowId(Window.Title), ((int)centre.X).ToString(CultureInfo.InvariantCulture), (Runtime.Screen.Height - (int)centre.Y).ToString(CultureInfo.InvariantCulture));
         StepFor(TimeSpan.FromMilliseconds(150), ref touchesSeen);
-        Xdotool.Run("mousedown 1");
+        Xdotool.Run("mousedown", "1");
         StepFor(TimeSpan.FromMilliseconds(150), ref touchesSeen);
-        Xdotool.Run("mouseup 1");
+        Xdotool.Run("mouseup", "1");
         StepFor(TimeSpan.FromMilliseconds(150), ref touchesSeen);
 
         Assert.Equal(1, clicks);
