@@ -272,6 +272,9 @@ public sealed class ContentLibrary : ISceneContent
     /// </summary>
     public void CheckBuild(object plan) => _builder.CheckBuild(plan);
 
+    /// <summary>As <see cref="CheckBuild(object)"/>, handing the dormant scene to <paramref name="inspect"/> (content rules read it).</summary>
+    public void CheckBuild(object plan, Action<Scene> inspect) => _builder.CheckBuild(plan, inspect);
+
     internal TemplatePlan LoadTemplatePlan(string path) => _plans.LoadTemplate(path);
 
     internal TemplatePlan LoadTemplatePlan(string path, ContentFile from, YamlNode at, string field) => _plans.LoadPlacedTemplate(path, from, at, field);

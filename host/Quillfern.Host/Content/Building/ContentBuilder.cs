@@ -76,7 +76,10 @@ internal sealed class ContentBuilder
     }
 
     /// <summary>Builds into a throwaway scene and tears it down without creating any component.</summary>
-    public void CheckBuild(object plan)
+    public void CheckBuild(object plan) => CheckBuild(plan, null);
+
+    /// <summary>Builds the plan without creating its components and lets <paramref name="inspect"/> read the dormant objects before they go.</summary>
+    public void CheckBuild(object plan, Action<Scene>? inspect)
     {
         var scene = new Scene("(check)", -1, null);
         var lifecycle = _runtime.Lifecycle;
@@ -94,6 +97,7 @@ internal sealed class ContentBuilder
                 default:
                     throw new ArgumentException("Not a scene or template read by this library.", nameof(plan));
             }
+            inspect?.Invoke(scene);
         }
         finally
         {

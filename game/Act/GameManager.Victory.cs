@@ -1,0 +1,68 @@
+using System.Collections;
+using Quillfern.Host;
+using Quillfern.Tools;
+
+namespace Quillfern.Lumbrook2;
+
+public sealed partial class GameManager
+{
+    public bool CheckVictory()
+    {
+        if (FirstUnfound(collectibleItems) is null)
+            AllCollectibleFound = true;
+        if (FirstUnfound(UniqueItems) is null)
+            AllUniqueFound = true;
+        return AllUniqueFound && AllCollectibleFound && MainCharacterIsFound;
+    }
+
+    private IEnumerator DelayedCheckForVictory(float pdelay)
+    {
+        yield return new WaitSeconds(pdelay);
+        if (!CheckVictory())
+            yield break;
+        _sequenceWaitHint.Stop();
+        hintIconAnimator?.SetTrigger(hintIconAnimatorTrigger_Hide);
+        StartSequence(VictoryAnimation());
+    }
+
+    private void LaunchVictoryAnimation() => StartSequence(VictoryAnimation());
+
+    private IEnumerator VictoryAnimation()
+    {
+        // Several checks may succeed; only the first runs the victory.
+        if (inVictory)
+            yield break;
+        inVictory = true;
+        yield return WaitEndOfFrame.Instance;
+
+        if (!inputLocked)
+            Inputlocked = true;
+        // Played even when input was already locked, or nothing would ever set ActFinished.
+        CameraManned.MainCamera?.ResetCamera();
+        OutroTimeline?.SceneObject.SetActive(true);
+
+        RecordProgress();
+
+        yield return new Host.WaitUntil(() => ActFinished);
+        var loader = GetComponent<LoadScene>();
+        if (loader is null)
+        {
+            HostRuntime.Current.Log.Error("GameManager : the act " + Name + " has no LoadScene for the next scene");
+            yield break;
+        }
+        loader.Load();
+    }
+
+    /// <summary>Rewrites the story's statuses for the act just won and, when it was newly won, saves and names the menu's animation.</summary>
+    private void RecordProgress()
+    {
+        if (SaveManager.SaveData is null)
+            SaveManager.LoadOrCreateBaseFile();
+        var next = GetComponent<LoadScene>()?.sceneToLoad ?? "";
+        var story = SaveManager.SaveData!.stories[SaveManager.focusedOnStory];
+        var animation = StoryProgress.RecordWin(story.actStatuses, next, ref SaveManager.lastActWin);
+        SaveManager.animationString = animation;
+        if (animation.Length > 0)
+            SaveManager.SaveOnFile();
+    }
+}
