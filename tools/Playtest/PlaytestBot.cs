@@ -1,0 +1,296 @@
+using System.Numerics;
+using Quillfern.Host;
+using Quillfern.Lumbrook2;
+using Quillfern.Tools;
+
+namespace Quillfern.Playtest;
+
+/// <summary>
+/// Plays the game as a child would: it taps the act button in the story menu, waits for the act to open,
+/// then touches each hidden thing where it is drawn on the screen (panning by drag when it is off screen
+/// or under a tab), and follows the game to the next scene.
+/// </summary>
+public sealed class PlaytestBot
+{
+    public const float Frame = 1f / 60f;
+    private const string MenuScene = "Main_Menu";
+    private const float EdgeMargin = 90f;
+
+    private readonly HostRuntime _runtime;
+    private readonly ScreenFinger _finger;
+    private readonly float _maxActSeconds;
+    private float _panSign = 1f;
+
+    public PlaytestBot(HostRuntime runtime, ScriptedInput input, float maxActSeconds)
+    {
+        _runtime = runtime;
+        _finger = new ScreenFinger(runtime, input);
+        _maxActSeconds = maxActSeconds;
+    }
+
+    private string ActiveScene => _runtime.Scenes.ActiveScene?.Name ?? string.Empty;
+
+    private Vector2 ScreenCentre => new(_runtime.Screen.Width / 2f, _runtime.Screen.Height / 2f);
+
+    /// <summary>Starts one act from the menu and plays it (and only it).</summary>
+    public List<ActReport> PlayFromMenu(string scene)
+    {
+        var reports = new List<ActReport>();
+        if (!OpenMenu(out var problem) || !StartAct(scene, out problem))
+        {
+            reports.Add(new ActReport(scene, false, "nothing", 0, ActiveScene, problem));
+            return reports;
+        }
+        reports.Add(PlayAct(scene));
+        return reports;
+    }
+
+    /// <summary>Every act the menu can start, story by story: act 1 from the menu, the others as the game leads on.</summary>
+    public List<ActReport> PlayEverything()
+    {
+        var reports = new List<ActReport>();
+        if (!OpenMenu(out var problem))
+        {
+            reports.Add(new ActReport(MenuScene, false, "nothing", 0, ActiveScene, problem));
+            return reports;
+        }
+        foreach (var story in StartableStories())
+        {
+            if (ActiveScene != MenuScene && !WaitFor(() => ActiveScene == MenuScene && SaveManager.isInitialized, 30f))
+                break;
+            if (!StartAct(story[0], out problem))
+            {
+                reports.Add(new ActReport(story[0], false, "nothing", 0, ActiveScene, problem));
+                continue;
+            }
+            foreach (var act in story)
+            {
+                if (ActiveScene != act && !WaitFor(() => ActiveScene == act, 30f))
+                {
+                    reports.Add(new ActReport(act, false, "nothing", 0, ActiveScene, "the game did not lead to this act"));
+                    break;
+                }
+                var report = PlayAct(act);
+                reports.Add(report);
+                if (!report.Won)
+                    break;
+            }
+        }
+        return reports;
+    }
+
+    /// <summary>Each story's statuses as the save file on disk holds them.</summary>
+    public IEnumerable<string> StoryStatuses(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, SaveManager.SaveFileName + ".dat");
+        if (!File.Exists(path))
+        {
+            yield return "no save file";
+            yield break;
+        }
+        var file = SaveManager.loadSaveData(path);
+        for (var i = 0; i < file.stories.Count; i++)
+            yield return $"story {i + 1}: {string.Join(", ", file.stories[i].actStatuses)}";
+    }
+
+    private bool OpenMenu(out string problem)
+    {
+        problem = string.Empty;
+        var first = _runtime.Project.Scenes.Count > 0 ? _runtime.Project.Scenes[0].Name : MenuScene;
+        _runtime.Scenes.LoadAsync(first);
+        if (WaitFor(() => ActiveScene == MenuScene && SaveManager.isInitialized && ActButtons().Count > 0, 30f))
+        {
+            // Let the buttons read their statuses and the menu finish its own start-up.
+            Settle(1f);
+            return true;
+        }
+        problem = $"the menu did not come up (active scene: '{ActiveScene}')";
+        return false;
+    }
+
+    private List<List<string>> StartableStories()
+    {
+        var stories = new SortedDictionary<int, SortedDictionary<int, string>>();
+        foreach (var button in ActButtons())
+        {
+            var load = button.GetComponent<LoadScene>();
+            if (load is null || button.actStatus == SaveManager.ActStatus.LOCKED || _runtime.Scenes.BuildIndexOf(load.sceneToLoad) < 0)
+                continue;
+            if (!stories.TryGetValue(button.storyIndex, out var acts))
+                stories[button.storyIndex] = acts = new SortedDictionary<int, string>();
+            acts[button.actIndex] = load.sceneToLoad;
+        }
+        var result = new List<List<string>>();
+        foreach (var acts in stories.Values)
+            result.Add(new List<string>(acts.Values));
+        return result;
+    }
+
+    private List<ButtonActScript> ActButtons()
+    {
+        var buttons = new List<ButtonActScript>();
+        _runtime.Scenes.FindObjectsOfType(buttons);
+        return buttons;
+    }
+
+    private bool StartAct(string scene, out string problem)
+    {
+        problem = string.Empty;
+        ButtonActScript? button = null;
+        foreach (var candidate in ActButtons())
+        {
+            if (candidate.GetComponent<LoadScene>()?.sceneToLoad == scene)
+                button = candidate;
+        }
+        if (button is null)
+        {
+            problem = $"no act button of the menu starts '{scene}'";
+            return false;
+        }
+        for (var attempt = 0; attempt < 12; attempt++)
+        {
+            var point = UiCentre(button.SceneObject);
+            if (!IsComfortablyOnScreen(point))
+            {
+                // Scroll the menu: drag the content so the button comes toward the middle.
+                var delta = ScreenCentre - point;
+                _finger.Drag(ScreenCentre - delta * 0.4f, ScreenCentre + delta * 0.4f);
+                continue;
+            }
+            _finger.Tap(point);
+            if (WaitFor(() => ActiveScene == scene, 15f))
+                return true;
+        }
+        problem = $"tapping the act button did not open '{scene}'";
+        return false;
+    }
+
+    private ActReport PlayAct(string scene)
+    {
+        var started = _runtime.Time.Time;
+        var game = _runtime.Scenes.FindObjectOfType<GameManager>();
+        if (game is null)
+            return new ActReport(scene, false, "nothing", 0, ActiveScene, "the scene has no GameManager");
+        if (!WaitFor(() => game.ActOpened && !game.Inputlocked, 60f))
+            return new ActReport(scene, false, "nothing", Elapsed(started), ActiveScene, "the act never opened or never unlocked its input");
+
+        var character = false;
+        var uniques = 0;
+        var collectibles = 0;
+        if (game.HiddenCharacter is { } hero)
+        {
+            if (!Touch(hero, () => game.MainCharacterIsFound || IsTouchedCharacter(hero), 8f))
+                return Lost(scene, started, "the character could not be touched");
+            character = true;
+        }
+        foreach (var unique in game.UniqueItems)
+        {
+            if (!Touch(unique, () => IsFound(unique), 2f))
+                return Lost(scene, started, $"unique object {unique.Name} could not be touched");
+            uniques++;
+        }
+        foreach (var item in game.collectibleItems)
+        {
+            if (!Touch(item, () => IsFound(item), 2f))
+                return Lost(scene, started, $"collectible {item.Name} could not be touched");
+            collectibles++;
+        }
+        var found = $"{(character ? "the character" : "no character")}, {uniques} unique, {collectibles} collectibles";
+        if (!WaitFor(() => ActiveScene != scene, _maxActSeconds))
+            return new ActReport(scene, false, found, Elapsed(started), ActiveScene, "everything was found but the act did not end");
+        return new ActReport(scene, true, found, Elapsed(started), ActiveScene, string.Empty);
+    }
+
+    private ActReport Lost(string scene, double started, string problem)
+        => new(scene, false, "stopped early", Elapsed(started), ActiveScene, problem);
+
+    private static bool IsFound(SceneObject thing) => thing.GetComponent<UniqueObjectScript>()?.isFound ?? false;
+
+    // The character's own sequence brings it in front at once; its tab confirms only later.
+    private static bool IsTouchedCharacter(SceneObject hero) => hero.Transform.LocalPosition.Z < -1f;
+
+    /// <summary>Touches a hidden thing where it is drawn; pans the camera first when it is off screen or under the interface.</summary>
+    private bool Touch(SceneObject thing, Func<bool> touched, float confirmSeconds)
+    {
+        for (var attempt = 0; attempt < 16; attempt++)
+        {
+            if (touched())
+                return true;
+            if (Camera.Main is null)
+                return false;
+            var point = ScreenPointOf(thing);
+            if (!IsComfortablyOnScreen(point))
+            {
+                Pan(() => ScreenPointOf(thing), ScreenCentre);
+                continue;
+            }
+            var overUi = _finger.Tap(point);
+            if (WaitFor(touched, confirmSeconds))
+                return true;
+            // Under a tab or the hint button: bring it to another part of the screen.
+            if (overUi)
+                Pan(() => ScreenPointOf(thing), ScreenCentre - new Vector2(0, _runtime.Screen.Height * 0.15f));
+        }
+        return touched();
+    }
+
+    private static Vector2 ScreenPointOf(SceneObject thing)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(TouchPoint(thing));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private static Vector3 TouchPoint(SceneObject thing)
+    {
+        var collider = thing.GetComponentInChildren<Collider2D>();
+        if (collider is null)
+            return thing.Transform.Position;
+        return collider.Transform.TransformPoint(new Vector3(collider.Offset, 0f));
+    }
+
+    /// <summary>Drags so that a point of the world moves toward <paramref name="goal"/>, learning which way the camera follows the finger.</summary>
+    private void Pan(Func<Vector2> point, Vector2 goal)
+    {
+        var start = point();
+        var before = Vector2.Distance(start, goal);
+        var delta = (goal - start) * 0.8f * _panSign;
+        _finger.Drag(ScreenCentre - delta * 0.5f, ScreenCentre + delta * 0.5f);
+        if (Vector2.Distance(point(), goal) >= before - 1f)
+            _panSign = -_panSign;
+    }
+
+    private bool IsComfortablyOnScreen(Vector2 point)
+        => point.X > EdgeMargin && point.X < _runtime.Screen.Width - EdgeMargin
+        && point.Y > EdgeMargin && point.Y < _runtime.Screen.Height - EdgeMargin;
+
+    private static Vector2 UiCentre(SceneObject ui)
+    {
+        if (ui.RectTransform is not { } rect)
+            return new Vector2(ui.Transform.Position.X, ui.Transform.Position.Y);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        return new Vector2(centre.X, centre.Y);
+    }
+
+    private bool WaitFor(Func<bool> condition, float gameSeconds)
+    {
+        var until = _runtime.Time.Time + gameSeconds;
+        while (!condition())
+        {
+            if (_runtime.Time.Time > until || _runtime.QuitRequested)
+                return false;
+            _runtime.Step(Frame);
+        }
+        return true;
+    }
+
+    private void Settle(float gameSeconds)
+    {
+        var until = _runtime.Time.Time + gameSeconds;
+        while (_runtime.Time.Time < until)
+            _runtime.Step(Frame);
+    }
+
+    private double Elapsed(double started) => _runtime.Time.Time - started;
+}

@@ -1,0 +1,75 @@
+using Quillfern.Host;
+using Quillfern.Lumbrook2;
+
+namespace Quillfern.Playtest;
+
+/// <summary>Boots the game headless on the real content and lets the bot play it through the real input path.</summary>
+public static class PlaytestCommand
+{
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        if (!PlaytestOptions.TryParse(args, out var options, out var problem))
+        {
+            errors.WriteLine(problem);
+            errors.WriteLine(PlaytestOptions.Usage);
+            return 2;
+        }
+        var content = options.ContentRoot ?? FindContent();
+        if (content is null)
+        {
+            errors.WriteLine("The content folder was not found; pass --content DIR.");
+            return 2;
+        }
+
+        GameContentTypes.Register();
+        var backend = new HeadlessBackend();
+        var runtime = HostRuntime.Start(new HostOptions
+        {
+            ContentRoot = content,
+            DataDirectory = options.DataDirectory,
+            Backend = backend,
+            RandomSeed = options.Seed,
+            LogToConsole = false,
+        });
+        var errorsSeen = new ErrorLogCounter();
+        runtime.Log.AddSink(errorsSeen);
+        try
+        {
+            var bot = new PlaytestBot(runtime, backend.Script, options.MaxMinutesPerAct * 60f);
+            var reports = options.All ? bot.PlayEverything() : bot.PlayFromMenu(options.PlayScene!);
+            foreach (var report in reports)
+                output.WriteLine(Describe(report));
+            foreach (var line in bot.StoryStatuses(runtime.Data.Path))
+                output.WriteLine(line);
+            if (errorsSeen.Count > 0)
+                output.WriteLine($"{errorsSeen.Count} error line(s) in the log; the first: {errorsSeen.First}");
+            var allWon = reports.Count > 0 && reports.TrueForAll(r => r.Won);
+            return allWon ? 0 : 1;
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    private static string Describe(ActReport r)
+    {
+        var verdict = r.Won ? "WON" : "NOT WON";
+        var problem = r.Problem.Length > 0 ? $"  problem: {r.Problem}" : string.Empty;
+        return $"{r.Scene}: {verdict}  found: {r.Found}  time: {r.GameSeconds:0.0} s  next: {r.NextScene}{problem}";
+    }
+
+    private static string? FindContent()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, ProjectSettings.FileName)))
+                    return candidate;
+            }
+        }
+        return null;
+    }
+}
