@@ -19,6 +19,7 @@ public sealed class PlaytestBot
     private readonly HostRuntime _runtime;
     private readonly ScreenFinger _finger;
     private readonly float _maxActSeconds;
+    private static readonly bool s_debug = Environment.GetEnvironmentVariable("PLAYTEST_DEBUG") == "1";
     private float _panSign = 1f;
 
     public PlaytestBot(HostRuntime runtime, ScriptedInput input, float maxActSeconds)
@@ -212,19 +213,26 @@ public sealed class PlaytestBot
     /// <summary>Touches a hidden thing where it is drawn; pans the camera first when it is off screen or under the interface.</summary>
     private bool Touch(SceneObject thing, Func<bool> touched, float confirmSeconds)
     {
+        var stuck = false;
         for (var attempt = 0; attempt < 16; attempt++)
         {
             if (touched())
                 return true;
             if (Camera.Main is null)
                 return false;
+            WaitForCameraToSettle();
             var point = ScreenPointOf(thing);
-            if (!IsComfortablyOnScreen(point))
+            // Near the world's edge the camera cannot bring a thing further in: then anywhere on screen will do.
+            if (!IsOnScreen(point, stuck ? 4f : EdgeMargin))
             {
-                Pan(() => ScreenPointOf(thing), ScreenCentre);
+                if (s_debug)
+                    Console.Error.WriteLine($"pan toward {thing.Name} at {point}");
+                stuck = !Pan(() => ScreenPointOf(thing), ScreenCentre) && IsOnScreen(point, 4f);
                 continue;
             }
             var overUi = _finger.Tap(point);
+            if (s_debug)
+                Console.Error.WriteLine($"tap {thing.Name} at {point} over UI: {overUi}");
             if (WaitFor(touched, confirmSeconds))
                 return true;
             // Under a tab or the hint button: bring it to another part of the screen.
@@ -232,6 +240,23 @@ public sealed class PlaytestBot
                 Pan(() => ScreenPointOf(thing), ScreenCentre - new Vector2(0, _runtime.Screen.Height * 0.15f));
         }
         return touched();
+    }
+
+    /// <summary>The camera rig may glide a while after a drag; a tap aims at where things will stay.</summary>
+    private void WaitForCameraToSettle()
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+            return;
+        var last = camera.Transform.Position;
+        var still = 0;
+        for (var i = 0; i < 300 && still < 5; i++)
+        {
+            _runtime.Step(Frame);
+            var now = camera.Transform.Position;
+            still = Vector3.Distance(now, last) < 1e-4f ? still + 1 : 0;
+            last = now;
+        }
     }
 
     private static Vector2 ScreenPointOf(SceneObject thing)
@@ -248,20 +273,44 @@ public sealed class PlaytestBot
         return collider.Transform.TransformPoint(new Vector3(collider.Offset, 0f));
     }
 
-    /// <summary>Drags so that a point of the world moves toward <paramref name="goal"/>, learning which way the camera follows the finger.</summary>
-    private void Pan(Func<Vector2> point, Vector2 goal)
+    /// <summary>
+    /// Drags in short strokes so that a point of the world moves toward <paramref name="goal"/>, learning which
+    /// way the camera follows the finger; false when no stroke brings it closer (the camera is at its limit).
+    /// </summary>
+    private bool Pan(Func<Vector2> point, Vector2 goal)
     {
-        var start = point();
-        var before = Vector2.Distance(start, goal);
-        var delta = (goal - start) * 0.8f * _panSign;
-        _finger.Drag(ScreenCentre - delta * 0.5f, ScreenCentre + delta * 0.5f);
-        if (Vector2.Distance(point(), goal) >= before - 1f)
-            _panSign = -_panSign;
+        var improved = false;
+        var failures = 0;
+        for (var stroke = 0; stroke < 14 && failures < 2; stroke++)
+        {
+            var start = point();
+            var toGoal = goal - start;
+            if (toGoal.Length() < 40f)
+                break;
+            var step = Vector2.Normalize(toGoal) * MathF.Min(toGoal.Length(), 300f) * _panSign;
+            _finger.Drag(ScreenCentre - step * 0.5f, ScreenCentre + step * 0.5f);
+            WaitForCameraToSettle();
+            if (Vector2.Distance(point(), goal) < toGoal.Length() - 1f)
+            {
+                improved = true;
+                failures = 0;
+                if (IsComfortablyOnScreen(point()) && goal == ScreenCentre)
+                    break;
+            }
+            else
+            {
+                _panSign = -_panSign;
+                failures++;
+            }
+        }
+        return improved;
     }
 
-    private bool IsComfortablyOnScreen(Vector2 point)
-        => point.X > EdgeMargin && point.X < _runtime.Screen.Width - EdgeMargin
-        && point.Y > EdgeMargin && point.Y < _runtime.Screen.Height - EdgeMargin;
+    private bool IsComfortablyOnScreen(Vector2 point) => IsOnScreen(point, EdgeMargin);
+
+    private bool IsOnScreen(Vector2 point, float margin)
+        => point.X > margin && point.X < _runtime.Screen.Width - margin
+        && point.Y > margin && point.Y < _runtime.Screen.Height - margin;
 
     private static Vector2 UiCentre(SceneObject ui)
     {

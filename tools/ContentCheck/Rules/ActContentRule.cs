@@ -43,10 +43,37 @@ public sealed class ActContentRule : IContentRule
             HotspotInspector.Inspect(hotspot, autoCorrect: false, problem => Report(hotspot.Transform.HierarchyPath, problem));
 
         var act = acts[0];
+        CheckReach(scene, hotspots, Report);
         CheckHotspotCounts(act, Report);
         CheckTemplates(act, Report);
         CheckTabs(act, Report);
         CheckNextScene(context, act, Report);
+    }
+
+    /// <summary>How far inside the camera's reach a hotspot must sit, in world units, so what hides there can be seen whole.</summary>
+    private const float ReachMargin = 0.6f;
+
+    /// <summary>Every hotspot lies where the panning camera can show it: inside the first target's delimitor bounds, around that target.</summary>
+    private static void CheckReach(Scene scene, List<SceneObject> hotspots, Action<string, string> report)
+    {
+        var rigs = new List<CameraManned>();
+        foreach (var root in scene.Roots)
+            root.GetComponentsInChildren(rigs, includeInactive: true);
+        if (rigs.Count == 0 || rigs[0].targets is not { Length: > 0 } targets
+            || targets[0].target is not { } home || targets[0].delimitor is not { } limits)
+            return;
+        var origin = home.Position;
+        var reach = limits.bounds;
+        var minX = origin.X + reach.XMin + ReachMargin;
+        var maxX = origin.X + reach.XMax - ReachMargin;
+        var minY = origin.Y + reach.YMin + ReachMargin;
+        var maxY = origin.Y + reach.YMax - ReachMargin;
+        foreach (var hotspot in hotspots)
+        {
+            var p = hotspot.Transform.Position;
+            if (p.X < minX || p.X > maxX || p.Y < minY || p.Y > maxY)
+                report(hotspot.Transform.HierarchyPath, $"at ({p.X:0.##}, {p.Y:0.##}) it lies outside what the camera can show (x {minX:0.##} to {maxX:0.##}, y {minY:0.##} to {maxY:0.##})");
+        }
     }
 
     private static void CheckHotspotCounts(GameManager act, Action<string, string> report)
