@@ -62,6 +62,10 @@ public sealed partial class GameManager
         var story = SaveManager.SaveData!.stories[SaveManager.focusedOnStory];
         var animation = StoryProgress.RecordWin(story.actStatuses, next, ref SaveManager.lastActWin);
         SaveManager.animationString = animation;
+        // The act buttons only know the act started from the menu; acts reached one after another are
+        // followed here, so the menu knows when the act just won was the story's last (and asks for a rating).
+        if (StoryProgress.ActWonBefore(next) is int won)
+            SaveManager.focusedOnAct = won;
         if (animation.Length > 0)
             SaveManager.SaveOnFile();
     }

@@ -36,6 +36,18 @@ public static class StoryProgress
         return -1;
     }
 
+    /// <summary>The index (0 to 2) of the act that leads to <paramref name="next"/>, or null when its name tells nothing.</summary>
+    public static int? ActWonBefore(string next)
+    {
+        var position = PositionFromNextScene(next, out _);
+        return position switch
+        {
+            < 0 => null,
+            3 => 2,
+            _ => position,
+        };
+    }
+
     /// <summary>
     /// Marks the acts up to the one just won as won and the later ones as available, lowers
     /// <paramref name="lastActWin"/> to the first newly won act, and returns the menu's transition name,

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Quillfern.Host;
 
 namespace Quillfern.Testing;
@@ -87,14 +88,18 @@ public abstract class HeadlessTestHost : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private static string FindGameContent()
+    /// <summary>Up from the test binaries, else up from this source file (builds may put binaries anywhere).</summary>
+    private static string FindGameContent([CallerFilePath] string sourceFile = "")
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? string.Empty })
         {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, ProjectSettings.FileName)))
-                return candidate;
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, ProjectSettings.FileName)))
+                    return candidate;
+            }
         }
-        throw new DirectoryNotFoundException("The game's content folder was not found above the test binaries.");
+        throw new DirectoryNotFoundException("The game's content folder was not found above the test binaries or their sources.");
     }
 }

@@ -55,29 +55,53 @@ public sealed class PlaytestBot
             reports.Add(new ActReport(MenuScene, false, "nothing", 0, ActiveScene, problem));
             return reports;
         }
-        foreach (var story in StartableStories())
+        foreach (var story in StartableStories().Values)
         {
-            if (ActiveScene != MenuScene && !WaitFor(() => ActiveScene == MenuScene && SaveManager.isInitialized, 30f))
+            if (!PlayStoryFromMenu(story, reports))
                 break;
-            if (!StartAct(story[0], out problem))
-            {
-                reports.Add(new ActReport(story[0], false, "nothing", 0, ActiveScene, problem));
-                continue;
-            }
-            foreach (var act in story)
-            {
-                if (ActiveScene != act && !WaitFor(() => ActiveScene == act, 30f))
-                {
-                    reports.Add(new ActReport(act, false, "nothing", 0, ActiveScene, "the game did not lead to this act"));
-                    break;
-                }
-                var report = PlayAct(act);
-                reports.Add(report);
-                if (!report.Won)
-                    break;
-            }
         }
         return reports;
+    }
+
+    /// <summary>One story's acts (0-based story index), from the menu back to the menu.</summary>
+    public List<ActReport> PlayStory(int storyIndex)
+    {
+        var reports = new List<ActReport>();
+        if (!OpenMenu(out var problem))
+        {
+            reports.Add(new ActReport(MenuScene, false, "nothing", 0, ActiveScene, problem));
+            return reports;
+        }
+        if (StartableStories().TryGetValue(storyIndex, out var story))
+            PlayStoryFromMenu(story, reports);
+        else
+            reports.Add(new ActReport($"story {storyIndex + 1}", false, "nothing", 0, ActiveScene, "the menu cannot start this story"));
+        return reports;
+    }
+
+    private bool PlayStoryFromMenu(List<string> story, List<ActReport> reports)
+    {
+        if (ActiveScene != MenuScene && !WaitFor(() => ActiveScene == MenuScene && SaveManager.isInitialized, 30f))
+            return false;
+        Settle(1f);
+        if (!StartAct(story[0], out var problem))
+        {
+            reports.Add(new ActReport(story[0], false, "nothing", 0, ActiveScene, problem));
+            return true;
+        }
+        foreach (var act in story)
+        {
+            if (ActiveScene != act && !WaitFor(() => ActiveScene == act, 30f))
+            {
+                reports.Add(new ActReport(act, false, "nothing", 0, ActiveScene, "the game did not lead to this act"));
+                return false;
+            }
+            var report = PlayAct(act);
+            reports.Add(report);
+            if (!report.Won)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Each story's statuses as the save file on disk holds them.</summary>
@@ -109,7 +133,7 @@ public sealed class PlaytestBot
         return false;
     }
 
-    private List<List<string>> StartableStories()
+    private SortedDictionary<int, List<string>> StartableStories()
     {
         var stories = new SortedDictionary<int, SortedDictionary<int, string>>();
         foreach (var button in ActButtons())
@@ -121,9 +145,9 @@ public sealed class PlaytestBot
                 stories[button.storyIndex] = acts = new SortedDictionary<int, string>();
             acts[button.actIndex] = load.sceneToLoad;
         }
-        var result = new List<List<string>>();
-        foreach (var acts in stories.Values)
-            result.Add(new List<string>(acts.Values));
+        var result = new SortedDictionary<int, List<string>>();
+        foreach (var (story, acts) in stories)
+            result[story] = new List<string>(acts.Values);
         return result;
     }
 

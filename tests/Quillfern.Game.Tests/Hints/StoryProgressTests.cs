@@ -24,4 +24,12 @@ public sealed class StoryProgressTests
         Assert.Equal(expected, statuses);
         Assert.Equal(lastActWin, last);
     }
+
+    [Theory]
+    [InlineData("Meadow_Act2", 0)]
+    [InlineData("Meadow_Act3", 1)]
+    [InlineData("Main_Menu", 2)]
+    [InlineData("Elsewhere", null)]
+    public void The_act_just_won_is_known_from_the_next_scene_so_reaching_acts_in_turn_is_followed(string next, int? won)
+        => Assert.Equal(won, StoryProgress.ActWonBefore(next));
 }
