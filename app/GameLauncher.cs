@@ -80,7 +80,8 @@ public static class GameLauncher
         while (!runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
         {
             float delta;
-            if (runtime.Backend.IsHeadless)
+            // A counted run (--frames) steps exact frames, so a screenshot after N frames always shows the same moment.
+            if (runtime.Backend.IsHeadless || options.Frames is not null)
             {
                 delta = 1f / 60f;
             }
