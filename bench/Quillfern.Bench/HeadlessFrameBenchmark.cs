@@ -15,11 +15,16 @@ public abstract class HeadlessFrameBenchmark
 
     protected HostRuntime Runtime { get; private set; } = null!;
 
-    protected HostRuntime StartRuntime(IHostBackend? backend = null)
+    /// <summary>The game's own content folder.</summary>
+    protected static string GameContent([System.Runtime.CompilerServices.CallerFilePath] string here = "")
+        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "content"));
+
+    protected HostRuntime StartRuntime(IHostBackend? backend = null, string? contentRoot = null)
     {
         _dataDir = Directory.CreateTempSubdirectory("lumbrook-bench-").FullName;
         Runtime = HostRuntime.Start(new HostOptions
         {
+            ContentRoot = contentRoot,
             DataDirectory = _dataDir,
             LogToConsole = false,
             LogToFile = false,
@@ -39,6 +44,7 @@ public abstract class HeadlessFrameBenchmark
     public void Cleanup()
     {
         Runtime.Dispose();
-        Directory.Delete(_dataDir, recursive: true);
+        if (Directory.Exists(_dataDir))
+            Directory.Delete(_dataDir, recursive: true);
     }
 }
