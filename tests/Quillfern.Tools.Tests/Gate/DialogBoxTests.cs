@@ -170,6 +170,24 @@ public sealed class DialogBoxTests : LocaleFixture
         Assert.StartsWith("mailto:feedback@quillfern.example?subject=Bug%20Lumbrook%20Android", Assert.Single(Opener.Opened));
     }
 
+    [Theory]
+    [InlineData("Buttons/Website", "https://quillfern.example/lumbrook")]
+    [InlineData("Buttons/RateUs", "https://play.google.com/store/apps/details?id=com.quillfern.lumbrook")]
+    public void The_shipped_parents_corner_links_open_their_addresses_only_behind_the_gate(string button, string address)
+    {
+        Load(SystemLanguage.English, GameContent);
+        var parents = Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml");
+        DialogBox.Show(parents);
+        Step();
+
+        Tap(ScreenCentreOf(Element(BuiltBox(parents), button)));
+        Step();
+        Assert.Empty(Opener.Opened);
+        _gate.ButtonAnswer(_gate.idGoodAnswers);
+
+        Assert.Equal(address, Assert.Single(Opener.Opened));
+    }
+
     public override void Dispose()
     {
         base.Dispose();
