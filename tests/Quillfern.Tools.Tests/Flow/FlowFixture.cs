@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Quillfern.Host;
+using Quillfern.Testing;
 
 namespace Quillfern.Tools.Tests.Flow;
 
@@ -8,32 +9,12 @@ namespace Quillfern.Tools.Tests.Flow;
 /// A fresh headless runtime per test over the game's real content (or this folder's small fixture content),
 /// with a fixed seed, a log to read and helpers that build real controllers to fire selectors at.
 /// </summary>
-public abstract class FlowFixture : IDisposable
+public abstract class FlowFixture : HeadlessTestHost
 {
-    protected const float Frame = 1f / 60f;
-
     protected FlowFixture(string contentRoot)
+        : base(contentRoot, seed: 2024, project: WithTestScenes(contentRoot))
     {
-        DataDir = Directory.CreateTempSubdirectory("lumbrook-flow-").FullName;
-        Logs = new MemoryLogSink();
-        Runtime = HostRuntime.Start(new HostOptions
-        {
-            ContentRoot = contentRoot,
-            DataDirectory = DataDir,
-            LogToConsole = false,
-            LogToFile = false,
-            RandomSeed = 2024,
-        });
-        Runtime.Log.AddSink(Logs);
     }
-
-    protected HostRuntime Runtime { get; }
-
-    protected MemoryLogSink Logs { get; }
-
-    protected string DataDir { get; }
-
-    protected ScriptedInput Input => ((HeadlessBackend)Runtime.Backend).Script;
 
     protected double Now => Runtime.Time.Time;
 
@@ -41,15 +22,27 @@ public abstract class FlowFixture : IDisposable
     protected static string GameContent([CallerFilePath] string here = "")
         => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content"));
 
+    /// <summary>
+    /// The content's project with the scene-flow test scenes (content/scenes/test/) added to its build list;
+    /// the game's own list leaves them out, so no player ever reaches them.
+    /// </summary>
+    private static ProjectSettings? WithTestScenes(string contentRoot)
+    {
+        var testScenes = Path.Combine(contentRoot, "scenes", "test");
+        if (!Directory.Exists(testScenes))
+            return null;
+        var project = ProjectSettings.Load(contentRoot);
+        foreach (var file in Directory.GetFiles(testScenes, "*.scene.yaml").Order(StringComparer.Ordinal))
+        {
+            var path = "scenes/test/" + Path.GetFileName(file);
+            project.Scenes.Add(new SceneEntry(ProjectSettings.SceneNameOf(path), path, project.Scenes.Count));
+        }
+        return project;
+    }
+
     /// <summary>This folder's fixture content: a project file and a game-states database.</summary>
     protected static string FixtureContent([CallerFilePath] string here = "")
         => Path.Combine(Path.GetDirectoryName(here)!, "Content");
-
-    protected void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-            Runtime.Step(Frame);
-    }
 
     protected void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
@@ -84,18 +77,5 @@ public abstract class FlowFixture : IDisposable
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>();
-    }
-
-    public virtual void Dispose()
-    {
-        Runtime.Dispose();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        GC.SuppressFinalize(this);
     }
 }
