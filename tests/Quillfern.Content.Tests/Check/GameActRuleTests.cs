@@ -1,0 +1,77 @@
+using Quillfern.ContentCheck;
+using Quillfern.Testing;
+
+namespace Quillfern.Content.Tests;
+
+/// <summary>The act rules catch what a designer can get wrong in a real act, naming the act's file.</summary>
+public sealed class GameActRuleTests : IDisposable
+{
+    private const string Act = "scenes/meadow/Meadow_Act1.scene.yaml";
+    private readonly string _copy = Directory.CreateTempSubdirectory("lumbrook-act-rules-").FullName;
+
+    public GameActRuleTests()
+    {
+        Quillfern.Lumbrook2.GameContentTypes.Register();
+        Copy(HeadlessTestHost.GameContentRoot, _copy);
+    }
+
+    [Theory]
+    [InlineData("scale: [2, 2, 1]", "Error on scale from World/Hotspots/Character/Spot1/Hotspot_Chara")]
+    [InlineData("rotation: [30, 0, 0]", "Error on rotation from World/Hotspots/Character/Spot1/Hotspot_Chara")]
+    [InlineData("position: [40, -2.2, -1]", "outside what the camera can show")]
+    public void A_broken_hotspot_of_a_real_act_is_reported_with_its_file(string change, string expected)
+    {
+        var path = Path.Combine(_copy, Act);
+        var lines = File.ReadAllLines(path).ToList();
+        // The character's first spot: its "position" line follows its name.
+        var spot = lines.FindIndex(lines.FindIndex(l => l.Trim() == "- name: Character"), l => l.Trim() == "- name: Spot1") + 1;
+        Assert.StartsWith("position:", lines[spot].Trim());
+        var indent = lines[spot][..(lines[spot].Length - lines[spot].TrimStart().Length)];
+        if (change.StartsWith("position", StringComparison.Ordinal))
+            lines[spot] = indent + change;
+        else
+            lines.Insert(spot + 1, indent + change);
+        File.WriteAllLines(path, lines);
+
+        var output = new StringWriter();
+        var exit = ContentCheckCommand.Run(new[] { _copy }, output, new StringWriter());
+
+        Assert.Equal(1, exit);
+        Assert.Contains(output.ToString().Split('\n'), line => line.StartsWith(Act, StringComparison.Ordinal) && line.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_act_with_too_few_hotspots_for_its_unique_objects_is_reported()
+    {
+        var path = Path.Combine(_copy, Act);
+        var lines = File.ReadAllLines(path).ToList();
+        var list = lines.FindIndex(l => l.Trim() == "HotspotUniqueItem:");
+        // Keep only the first two unique-object hotspots of the list.
+        while (lines[list + 3].TrimStart().StartsWith("- { object: \"World/Hotspots/Objects/", StringComparison.Ordinal))
+            lines.RemoveAt(list + 3);
+        File.WriteAllLines(path, lines);
+
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCheckCommand.Run(new[] { _copy }, output, new StringWriter()));
+        Assert.Contains("HotspotUniqueItem: holds 2 hotspots", output.ToString());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_copy, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+    }
+}
