@@ -7,6 +7,7 @@ namespace Quillfern.Content.Tests;
 public sealed class GameActRuleTests : IDisposable
 {
     private const string Act = "scenes/meadow/Meadow_Act1.scene.yaml";
+
     private readonly string _copy = Directory.CreateTempSubdirectory("lumbrook-act-rules-").FullName;
 
     public GameActRuleTests()
