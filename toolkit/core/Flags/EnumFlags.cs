@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quillfern.Tools.Property;
 
 /// <summary>Up to 64 ticks over an enumeration, addressed by the value's position (not its number).</summary>
@@ -23,20 +21,7 @@ public struct EnumFlags : IEquatable<EnumFlags>
     public void Inverse(int k) => flags ^= Bit(k);
 
     /// <summary>The names of the set positions of <paramref name="e"/>, joined by ", "; "( ... )" when none is set.</summary>
-    public readonly string ToString(Type e)
-    {
-        var names = Enum.GetNames(e);
-        var text = new StringBuilder();
-        for (var i = 0; i < names.Length; i++)
-        {
-            if (!IsSet(i))
-                continue;
-            if (text.Length > 0)
-                text.Append(", ");
-            text.Append(names[i]);
-        }
-        return text.Length == 0 ? "( ... )" : text.ToString();
-    }
+    public readonly string ToString(Type e) => EnumPositionNames.Join(e, flags, 64);
 
     public static EnumFlags operator &(EnumFlags a, EnumFlags b) => new(a.flags & b.flags);
 

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quillfern.Tools.Property;
 
 /// <summary>Up to 31 ticks over an enumeration in a signed word; mask k is 2 to the power k.</summary>
@@ -23,20 +21,7 @@ public struct EnumMask : IEquatable<EnumMask>
     public void Inverse(int k) => flag ^= Mask(k);
 
     /// <summary>The names of the set positions of <paramref name="e"/>, joined by ", "; "( ... )" when none is set.</summary>
-    public readonly string ToString(Type e)
-    {
-        var names = Enum.GetNames(e);
-        var text = new StringBuilder();
-        for (var i = 0; i < names.Length; i++)
-        {
-            if (!IsSet(i))
-                continue;
-            if (text.Length > 0)
-                text.Append(", ");
-            text.Append(names[i]);
-        }
-        return text.Length == 0 ? "( ... )" : text.ToString();
-    }
+    public readonly string ToString(Type e) => EnumPositionNames.Join(e, (uint)flag, 32);
 
     public static EnumMask operator &(EnumMask a, EnumMask b) => new(a.flag & b.flag);
 

@@ -280,28 +280,13 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
         }
     }
 
-    protected void PointerStay(PointerData data)
-    {
-        var subscribers = OnDrag;
-        if (subscribers is null)
-            return;
-        foreach (var subscriber in Delegate.EnumerateInvocationList(subscribers))
-        {
-            try
-            {
-                subscriber(data);
-            }
-            catch (Exception e)
-            {
-                HostRuntime.Current.Log.Error(e.Message);
-                OnDrag -= subscriber;
-            }
-        }
-    }
+    protected void PointerStay(PointerData data) => DeliverGuarded(ref OnDrag, data);
 
-    protected void PointerUp(PointerData data)
+    protected void PointerUp(PointerData data) => DeliverGuarded(ref OnRelease, data);
+
+    /// <summary>Calls every subscriber; one that throws is logged and unsubscribed, and the others still hear the record.</summary>
+    private static void DeliverGuarded(ref Action<PointerData>? subscribers, PointerData data)
     {
-        var subscribers = OnRelease;
         if (subscribers is null)
             return;
         foreach (var subscriber in Delegate.EnumerateInvocationList(subscribers))
@@ -313,7 +298,7 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
             catch (Exception e)
             {
                 HostRuntime.Current.Log.Error(e.Message);
-                OnRelease -= subscriber;
+                subscribers -= subscriber;
             }
         }
     }
