@@ -6,7 +6,7 @@ namespace Quillfern.Host;
 /// after <see cref="Play"/>, so a source started during an update plays for its whole length.
 /// The spatial settings are kept for the output; the silent output ignores them.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IRegistryMember
 {
     // A clip that ends within a millionth of a second of the frame edge ends on that frame.
     private const double EndTolerance = 1e-6;
@@ -19,7 +19,7 @@ public sealed class AudioSource : Behaviour
     private long _playFrame = -1;
     private AudioSystem? _system;
 
-    internal int SystemSlot = -1;
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     public AudioClip? Clip
     {

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quillfern.Host;
 
 /// <summary>
@@ -11,7 +9,7 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>After particles and video, so a video's sound track starts in the same frame as its picture.</summary>
     public const int FrameOrder = 600;
 
-    private readonly List<AudioSource> _sources = new();
+    private readonly SlotRegistry<AudioSource> _sources = new();
 
     private AudioSystem(IAudioOutput output) => Output = output;
 
@@ -42,28 +40,13 @@ public sealed class AudioSystem : IFrameSystem
 
     public void Advance(GameTime time)
     {
+        // By live count: a source that stops may leave the registry during the pass.
         for (var i = 0; i < _sources.Count; i++)
             _sources[i].Advance(time);
-        Output.Mix(CollectionsMarshal.AsSpan(_sources), time);
+        Output.Mix(_sources.Items, time);
     }
 
-    internal void Add(AudioSource source)
-    {
-        if (source.SystemSlot >= 0)
-            return;
-        source.SystemSlot = _sources.Count;
-        _sources.Add(source);
-    }
+    internal void Add(AudioSource source) => _sources.Add(source);
 
-    internal void Remove(AudioSource source)
-    {
-        var slot = source.SystemSlot;
-        if (slot < 0 || slot >= _sources.Count || !ReferenceEquals(_sources[slot], source))
-            return;
-        var last = _sources.Count - 1;
-        _sources[slot] = _sources[last];
-        _sources[slot].SystemSlot = slot;
-        _sources.RemoveAt(last);
-        source.SystemSlot = -1;
-    }
+    internal void Remove(AudioSource source) => _sources.Remove(source);
 }

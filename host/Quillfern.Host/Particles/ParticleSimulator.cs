@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quillfern.Host;
 
 /// <summary>
@@ -10,14 +8,14 @@ public sealed class ParticleSimulator : IFrameSystem
 {
     public const int FrameOrder = 300;
 
-    private readonly List<ParticleSystem> _systems = new();
+    private readonly SlotRegistry<ParticleSystem> _systems = new();
 
     public int Order => FrameOrder;
 
     public int SystemCount => _systems.Count;
 
     /// <summary>The enabled systems, in no particular order (draw order comes from their sorting layer and order).</summary>
-    public ReadOnlySpan<ParticleSystem> Systems => CollectionsMarshal.AsSpan(_systems);
+    public ReadOnlySpan<ParticleSystem> Systems => _systems.Items;
 
     public static ParticleSimulator For(HostRuntime runtime)
     {
@@ -36,23 +34,7 @@ public sealed class ParticleSimulator : IFrameSystem
             _systems[i].Simulate(time);
     }
 
-    internal void Add(ParticleSystem system)
-    {
-        if (system.SimulatorSlot >= 0)
-            return;
-        system.SimulatorSlot = _systems.Count;
-        _systems.Add(system);
-    }
+    internal void Add(ParticleSystem system) => _systems.Add(system);
 
-    internal void Remove(ParticleSystem system)
-    {
-        var slot = system.SimulatorSlot;
-        if (slot < 0 || slot >= _systems.Count || !ReferenceEquals(_systems[slot], system))
-            return;
-        var last = _systems.Count - 1;
-        _systems[slot] = _systems[last];
-        _systems[slot].SimulatorSlot = slot;
-        _systems.RemoveAt(last);
-        system.SimulatorSlot = -1;
-    }
+    internal void Remove(ParticleSystem system) => _systems.Remove(system);
 }

@@ -9,7 +9,7 @@ namespace Quillfern.Host;
 /// is reused, so a running system allocates nothing. Drawing reads <see cref="Particles"/>.
 /// "withChildren" reaches every particle system below this one in the hierarchy.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, IRegistryMember
 {
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
     private static readonly List<ParticleSystem> s_family = new();
@@ -24,7 +24,7 @@ public sealed class ParticleSystem : Behaviour
     private ParticleSimulator? _simulator;
     private SharedRandom? _random;
 
-    internal int SimulatorSlot = -1;
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     public ParticleMainModule Main { get; set; } = new();
 

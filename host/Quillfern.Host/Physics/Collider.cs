@@ -6,9 +6,9 @@ namespace Quillfern.Host;
 /// A solid for 3D ray queries. Enabled colliders on active objects are known to the physics world;
 /// subclasses overriding OnEnable or OnDisable call the base.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IRegistryMember
 {
-    internal int RegistrySlot = -1;
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     /// <summary>Triggers are reported by queries unless <see cref="Physics.QueriesHitTriggers"/> is off.</summary>
     public bool IsTrigger { get; set; }

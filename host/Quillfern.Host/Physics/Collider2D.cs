@@ -7,11 +7,11 @@ namespace Quillfern.Host;
 /// <see cref="Offset"/>. Rays meet it where they cross that plane inside the shape. Enabled colliders
 /// on active objects are known to the physics world; subclasses overriding OnEnable or OnDisable call the base.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract class Collider2D : Behaviour, IRegistryMember
 {
     private const float ParallelEpsilon = 1e-8f;
 
-    internal int RegistrySlot = -1;
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     public Vector2 Offset { get; set; }
 

@@ -8,8 +8,8 @@ namespace Quillfern.Host;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private Collider2D[] _colliders2D = new Collider2D[64];
-    private Collider[] _colliders = new Collider[64];
+    private readonly SlotRegistry<Collider2D> _colliders2D = new();
+    private readonly SlotRegistry<Collider> _colliders = new();
     private readonly List<RaycastHit2D> _scratch2D = new(16);
     private readonly List<RaycastHit> _scratch = new(16);
 
@@ -26,13 +26,13 @@ public sealed class PhysicsWorld
         return world;
     }
 
-    public int Collider2DCount { get; private set; }
+    public int Collider2DCount => _colliders2D.Count;
 
-    public int ColliderCount { get; private set; }
+    public int ColliderCount => _colliders.Count;
 
-    public ReadOnlySpan<Collider2D> Colliders2D => _colliders2D.AsSpan(0, Collider2DCount);
+    public ReadOnlySpan<Collider2D> Colliders2D => _colliders2D.Items;
 
-    public ReadOnlySpan<Collider> Colliders => _colliders.AsSpan(0, ColliderCount);
+    public ReadOnlySpan<Collider> Colliders => _colliders.Items;
 
     public bool QueriesHitBackfaces { get; set; }
 
@@ -73,47 +73,11 @@ public sealed class PhysicsWorld
         return _scratch;
     }
 
-    internal void Add(Collider2D collider)
-    {
-        if (collider.RegistrySlot >= 0)
-            return;
-        if (Collider2DCount == _colliders2D.Length)
-            Array.Resize(ref _colliders2D, _colliders2D.Length * 2);
-        collider.RegistrySlot = Collider2DCount;
-        _colliders2D[Collider2DCount++] = collider;
-    }
+    internal void Add(Collider2D collider) => _colliders2D.Add(collider);
 
-    internal void Add(Collider collider)
-    {
-        if (collider.RegistrySlot >= 0)
-            return;
-        if (ColliderCount == _colliders.Length)
-            Array.Resize(ref _colliders, _colliders.Length * 2);
-        collider.RegistrySlot = ColliderCount;
-        _colliders[ColliderCount++] = collider;
-    }
+    internal void Add(Collider collider) => _colliders.Add(collider);
 
-    internal void Remove(Collider2D collider)
-    {
-        var slot = collider.RegistrySlot;
-        if (slot < 0)
-            return;
-        var last = _colliders2D[--Collider2DCount];
-        _colliders2D[slot] = last;
-        last.RegistrySlot = slot;
-        _colliders2D[Collider2DCount] = null!;
-        collider.RegistrySlot = -1;
-    }
+    internal void Remove(Collider2D collider) => _colliders2D.Remove(collider);
 
-    internal void Remove(Collider collider)
-    {
-        var slot = collider.RegistrySlot;
-        if (slot < 0)
-            return;
-        var last = _colliders[--ColliderCount];
-        _colliders[slot] = last;
-        last.RegistrySlot = slot;
-        _colliders[ColliderCount] = null!;
-        collider.RegistrySlot = -1;
-    }
+    internal void Remove(Collider collider) => _colliders.Remove(collider);
 }

@@ -6,7 +6,7 @@ namespace Quillfern.Host;
 /// </summary>
 public sealed class RenderWorld
 {
-    private Renderer[] _renderers = new Renderer[64];
+    private readonly SlotRegistry<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
 
     public static RenderWorld Current => Of(HostRuntime.Current);
@@ -22,10 +22,10 @@ public sealed class RenderWorld
         return world;
     }
 
-    public int RendererCount { get; private set; }
+    public int RendererCount => _renderers.Count;
 
     /// <summary>The live renderers, in no particular order; see <see cref="DrawOrderBuilder"/> for drawing order.</summary>
-    public ReadOnlySpan<Renderer> Renderers => _renderers.AsSpan(0, RendererCount);
+    public ReadOnlySpan<Renderer> Renderers => _renderers.Items;
 
     /// <summary>The live cameras, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -58,27 +58,9 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Add(Renderer renderer)
-    {
-        if (renderer.RegistrySlot >= 0)
-            return;
-        if (RendererCount == _renderers.Length)
-            Array.Resize(ref _renderers, _renderers.Length * 2);
-        renderer.RegistrySlot = RendererCount;
-        _renderers[RendererCount++] = renderer;
-    }
+    internal void Add(Renderer renderer) => _renderers.Add(renderer);
 
-    internal void Remove(Renderer renderer)
-    {
-        var slot = renderer.RegistrySlot;
-        if (slot < 0)
-            return;
-        var last = _renderers[--RendererCount];
-        _renderers[slot] = last;
-        last.RegistrySlot = slot;
-        _renderers[RendererCount] = null!;
-        renderer.RegistrySlot = -1;
-    }
+    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
 
     internal void Add(Camera camera)
     {

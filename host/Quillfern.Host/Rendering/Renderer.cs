@@ -6,11 +6,11 @@ namespace Quillfern.Host;
 /// <see cref="RenderWorld"/>, so drawing never scans the scene. Subclasses overriding OnEnable or
 /// OnDisable call the base.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IRegistryMember
 {
     private int _sortingLayerID = -1;
 
-    internal int RegistrySlot = -1;
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     public int SortingLayerID
     {
