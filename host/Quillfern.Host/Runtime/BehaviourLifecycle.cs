@@ -7,9 +7,9 @@ internal sealed class BehaviourLifecycle
     private static readonly Action<Behaviour> s_lateUpdate = static b => b.InvokeLateUpdate();
     private static readonly Action<Behaviour> s_quit = static b => b.InvokeQuit();
 
-    private readonly PhaseList _update = new(BehaviourPhases.Update);
-    private readonly PhaseList _lateUpdate = new(BehaviourPhases.LateUpdate);
-    private readonly PhaseList _quit = new(BehaviourPhases.Quit);
+    private readonly PassList<Behaviour> _update = new(static b => b.UpdateSlot, static (b, slot) => b.UpdateSlot = slot);
+    private readonly PassList<Behaviour> _lateUpdate = new(static b => b.LateUpdateSlot, static (b, slot) => b.LateUpdateSlot = slot);
+    private readonly PassList<Behaviour> _quit = new(static b => b.QuitSlot, static (b, slot) => b.QuitSlot = slot);
     private List<Behaviour> _startQueue = new();
     private List<Behaviour> _startScratch = new();
 

@@ -8,7 +8,7 @@ public sealed class AnimationSystem : IFrameSystem
 {
     public const int FrameOrder = 100;
 
-    private readonly AnimatedComponentList _components = new();
+    private readonly PassList<IAnimatedComponent> _components = new(static c => c.AnimationSlot, static (c, slot) => c.AnimationSlot = slot);
     private readonly Log _log;
 
     private AnimationSystem(Log log) => _log = log;
@@ -30,7 +30,17 @@ public sealed class AnimationSystem : IFrameSystem
         return system;
     }
 
-    public void Advance(GameTime time) => _components.Advance(time.DeltaTime, _log);
+    public void Advance(GameTime time) => _components.Run((DeltaTime: time.DeltaTime, Log: _log), static (component, pass) =>
+    {
+        try
+        {
+            component.Animate(pass.DeltaTime);
+        }
+        catch (Exception e)
+        {
+            pass.Log.Exception(e, component);
+        }
+    });
 
     internal void Register(IAnimatedComponent component) => _components.Add(component);
 

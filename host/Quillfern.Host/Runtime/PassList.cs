@@ -1,51 +1,60 @@
 namespace Quillfern.Host;
 
 /// <summary>
-/// The behaviours of one frame phase, in registration order. Adds during a pass wait until the pass is over;
-/// removes leave a hole that the end of the pass closes, so nobody is called after it left.
+/// Members of one per-frame pass (a behaviour phase, the animated components), in registration order.
+/// Adds during a pass wait until the pass is over; removes leave a hole that the end of the pass closes,
+/// so nobody is called after it left. Each member keeps its slot through the accessors given here.
 /// </summary>
-internal sealed class PhaseList
+internal sealed class PassList<T> where T : class
 {
-    private readonly BehaviourPhases _phase;
-    private Behaviour?[] _items = new Behaviour?[64];
+    private readonly Func<T, int> _getSlot;
+    private readonly Action<T, int> _setSlot;
+    private T?[] _items = new T?[64];
     private int _count;
     private int _holes;
     private bool _iterating;
-    private readonly List<Behaviour> _pending = new();
+    private readonly List<T> _pending = new();
 
-    public PhaseList(BehaviourPhases phase) => _phase = phase;
+    public PassList(Func<T, int> getSlot, Action<T, int> setSlot)
+    {
+        _getSlot = getSlot;
+        _setSlot = setSlot;
+    }
 
     public int Count => _count - _holes + _pending.Count;
 
-    public void Add(Behaviour behaviour)
+    public void Add(T item)
     {
-        if (Slot(behaviour) >= 0)
+        if (_getSlot(item) >= 0)
             return;
         if (_iterating)
         {
-            if (!_pending.Contains(behaviour))
-                _pending.Add(behaviour);
+            if (!_pending.Contains(item))
+                _pending.Add(item);
             return;
         }
-        Append(behaviour);
+        Append(item);
     }
 
-    public void Remove(Behaviour behaviour)
+    public void Remove(T item)
     {
-        var slot = Slot(behaviour);
+        var slot = _getSlot(item);
         if (slot < 0)
         {
-            _pending.Remove(behaviour);
+            _pending.Remove(item);
             return;
         }
         _items[slot] = null;
-        SetSlot(behaviour, -1);
+        _setSlot(item, -1);
         _holes++;
         if (!_iterating)
             Compact();
     }
 
-    public void Run(Action<Behaviour> call)
+    public void Run(Action<T> call) => Run(call, static (item, c) => c(item));
+
+    /// <summary>Calls every member; <paramref name="state"/> reaches the call without a closure.</summary>
+    public void Run<TState>(TState state, Action<T, TState> call)
     {
         _iterating = true;
         try
@@ -54,7 +63,7 @@ internal sealed class PhaseList
             {
                 var item = _items[i];
                 if (item is not null)
-                    call(item);
+                    call(item, state);
             }
         }
         finally
@@ -76,7 +85,7 @@ internal sealed class PhaseList
         for (var i = 0; i < _count; i++)
         {
             if (_items[i] is { } item)
-                SetSlot(item, -1);
+                _setSlot(item, -1);
             _items[i] = null;
         }
         _count = 0;
@@ -84,12 +93,12 @@ internal sealed class PhaseList
         _pending.Clear();
     }
 
-    private void Append(Behaviour behaviour)
+    private void Append(T item)
     {
         if (_count == _items.Length)
             Array.Resize(ref _items, _items.Length * 2);
-        _items[_count] = behaviour;
-        SetSlot(behaviour, _count);
+        _items[_count] = item;
+        _setSlot(item, _count);
         _count++;
     }
 
@@ -102,28 +111,11 @@ internal sealed class PhaseList
             if (item is null)
                 continue;
             _items[write] = item;
-            SetSlot(item, write);
+            _setSlot(item, write);
             write++;
         }
         Array.Clear(_items, write, _count - write);
         _count = write;
         _holes = 0;
-    }
-
-    private int Slot(Behaviour b) => _phase switch
-    {
-        BehaviourPhases.Update => b.UpdateSlot,
-        BehaviourPhases.LateUpdate => b.LateUpdateSlot,
-        _ => b.QuitSlot,
-    };
-
-    private void SetSlot(Behaviour b, int slot)
-    {
-        switch (_phase)
-        {
-            case BehaviourPhases.Update: b.UpdateSlot = slot; break;
-            case BehaviourPhases.LateUpdate: b.LateUpdateSlot = slot; break;
-            default: b.QuitSlot = slot; break;
-        }
     }
 }
