@@ -12,6 +12,6 @@ public static class GameContentTypes
     {
         ContentTypes.Register(typeof(GameContentTypes).Assembly);
         ContentTypes.Register(typeof(Quillfern.Adlark.PromoInfo).Assembly);
-        ContentTypes.Register(typeof(Quillfern.Tools.ToolkitInfo).Assembly);
+        ContentTypes.Register(typeof(Quillfern.Tools.SequenceHolder).Assembly);
     }
 }

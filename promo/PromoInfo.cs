@@ -1,7 +1,6 @@
 namespace Quillfern.Adlark;
 
-/// <summary>Marks the cross-promotion assembly.</summary>
+/// <summary>Names the cross-promotion assembly, so content binding can register it before it holds components.</summary>
 public static class PromoInfo
 {
-    public const string AssemblyName = "Quillfern.Adlark";
 }
