@@ -20,7 +20,7 @@ public static class GameLauncher
             return 0;
         }
 
-        var contentRoot = options.ContentRoot ?? ContentLocator.Find();
+        var contentRoot = options.ContentRoot ?? ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         if (contentRoot is null)
         {
             errors.WriteLine("The content folder was not found; pass --content DIR.");

@@ -90,16 +90,6 @@ public abstract class HeadlessTestHost : IDisposable
 
     /// <summary>Up from the test binaries, else up from this source file (builds may put binaries anywhere).</summary>
     private static string FindGameContent([CallerFilePath] string sourceFile = "")
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? string.Empty })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, ProjectSettings.FileName)))
-                    return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("The game's content folder was not found above the test binaries or their sources.");
-    }
+        => ContentFolder.FindUpward(AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? string.Empty)
+        ?? throw new DirectoryNotFoundException("The game's content folder was not found above the test binaries or their sources.");
 }

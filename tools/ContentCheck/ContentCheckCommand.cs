@@ -1,3 +1,5 @@
+using Quillfern.Host;
+
 namespace Quillfern.ContentCheck;
 
 /// <summary>
@@ -15,7 +17,7 @@ public static class ContentCheckCommand
             errors.WriteLine(Usage);
             return args.Length == 1 ? 0 : 2;
         }
-        var root = args.Length == 1 ? args[0] : ContentFolderLocator.FindUpward(Directory.GetCurrentDirectory());
+        var root = args.Length == 1 ? args[0] : ContentFolder.FindUpward(Directory.GetCurrentDirectory());
         if (root is null || !File.Exists(Path.Combine(root, "project.yaml")))
         {
             errors.WriteLine(root is null ? "No content folder (with project.yaml) was found here or above." : $"'{root}' has no project.yaml.");

@@ -14,7 +14,7 @@ public static class PlaytestCommand
             errors.WriteLine(PlaytestOptions.Usage);
             return 2;
         }
-        var content = options.ContentRoot ?? FindContent();
+        var content = options.ContentRoot ?? ContentFolder.FindUpward(Directory.GetCurrentDirectory(), AppContext.BaseDirectory);
         if (content is null)
         {
             errors.WriteLine("The content folder was not found; pass --content DIR.");
@@ -57,19 +57,5 @@ public static class PlaytestCommand
         var verdict = r.Won ? "WON" : "NOT WON";
         var problem = r.Problem.Length > 0 ? $"  problem: {r.Problem}" : string.Empty;
         return $"{r.Scene}: {verdict}  found: {r.Found}  time: {r.GameSeconds:0.0} s  next: {r.NextScene}{problem}";
-    }
-
-    private static string? FindContent()
-    {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, ProjectSettings.FileName)))
-                    return candidate;
-            }
-        }
-        return null;
     }
 }
