@@ -193,8 +193,6 @@ public sealed class SceneObject : HostObject
 
     internal void SetRootScene(Scene? scene) => _scene = scene;
 
-    internal void NotifyHierarchyChanged() { }
-
     private void UpdateHierarchyActivity()
     {
         var parent = _transform.Parent;

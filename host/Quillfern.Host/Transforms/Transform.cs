@@ -62,7 +62,6 @@ public class Transform : Component
             var list = _parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
-            SceneObject.NotifyHierarchyChanged();
         }
     }
 
@@ -95,7 +94,6 @@ public class Transform : Component
 
         if (keepWorldPlacement)
         {
-            MarkWorldDirty();
             var parentRot = parent?.Rotation ?? Quaternion.Identity;
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(parentRot) * worldRot);
