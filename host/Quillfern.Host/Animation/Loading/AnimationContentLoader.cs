@@ -65,14 +65,14 @@ public sealed class AnimationContentLoader
 
     private T Load<T>(string path, string extension, Func<YamlDotNet.RepresentationModel.YamlNode, string, T> read) where T : DataAsset
     {
-        var file = Normalise(path, null, 0, "path");
+        var file = ContentPaths.Normalize(path);
         if (!file.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
             throw new ContentException(file, 0, "(file)", $"Expected a {extension} file.");
         lock (_lock)
         {
             if (_loaded.TryGetValue(file, out var cached))
                 return (T)cached;
-            var asset = read(YamlDocument.Read(FullPath(file, null, 0, "path"), file), file);
+            var asset = read(YamlDocument.Read(ContentPaths.ToFullPath(_root, file), file), file);
             asset.AssetPath = file;
             if (asset is not AnimationClip)
                 asset.Name = BaseName(file, extension);
@@ -91,32 +91,11 @@ public sealed class AnimationContentLoader
 
     private AnimationClip LoadReferencedClip(string path, YamlFields at, string key)
     {
-        var file = Normalise(path, at.File, at.LineOf(key), key);
+        var file = ContentPaths.Normalize(path, at.File, at.LineOf(key), key);
         if (!file.EndsWith(ClipExtension, StringComparison.OrdinalIgnoreCase))
             throw at.Error(key, $"'{file}' is not an animation clip ({ClipExtension}).");
-        if (!File.Exists(FullPath(file, at.File, at.LineOf(key), key)))
+        if (!File.Exists(ContentPaths.ToFullPath(_root, file, at.File, at.LineOf(key), key)))
             throw at.Error(key, $"The clip '{file}' does not exist.");
         return LoadClip(file);
-    }
-
-    private static string Normalise(string path, string? file, int line, string field)
-    {
-        var unified = (path ?? string.Empty).Replace('\\', '/');
-        var parts = unified.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        var problem = string.IsNullOrWhiteSpace(path) ? "The path is empty."
-            : unified.StartsWith('/') || Path.IsPathRooted(path) || path.Contains(':') || path.Contains('\0') ? $"'{path}' is not a path relative to the content folder."
-            : Array.IndexOf(parts, "..") >= 0 ? $"'{path}' leaves its folder (\"..\" is not allowed)."
-            : null;
-        if (problem is not null)
-            throw new ContentException(file ?? path ?? string.Empty, line, field, problem);
-        return string.Join('/', Array.FindAll(parts, static p => p != "."));
-    }
-
-    private string FullPath(string normalised, string? file, int line, string field)
-    {
-        var full = Path.GetFullPath(Path.Combine(_root, normalised));
-        if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            throw new ContentException(file ?? normalised, line, field, $"'{normalised}' resolves outside the content folder.");
-        return full;
     }
 }
