@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quillfern.Testing;
 
 namespace Quillfern.Host.Graphics.Tests;
@@ -8,7 +7,7 @@ namespace Quillfern.Host.Graphics.Tests;
 public abstract class GraphicsFixture : HeadlessTestHost
 {
     protected GraphicsFixture()
-        : base(project: ProjectSettings.Load(ContentRoot()))
+        : base(project: ProjectSettings.Load(GameContentRoot))
     {
     }
 
@@ -37,6 +36,4 @@ public abstract class GraphicsFixture : HeadlessTestHost
         return rect;
     }
 
-    protected static string ContentRoot([CallerFilePath] string here = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "content"));
 }

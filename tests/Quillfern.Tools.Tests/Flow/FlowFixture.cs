@@ -18,10 +18,6 @@ public abstract class FlowFixture : HeadlessTestHost
 
     protected double Now => Runtime.Time.Time;
 
-    /// <summary>The repository's content folder, found from this source file so any artifacts path works.</summary>
-    protected static string GameContent([CallerFilePath] string here = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content"));
-
     /// <summary>
     /// The content's project with the scene-flow test scenes (content/scenes/test/) added to its build list;
     /// the game's own list leaves them out, so no player ever reaches them.

@@ -9,7 +9,7 @@ public sealed class InteractionTests : FlowFixture
     private readonly AudioController _sounds;
     private readonly InteractionController _interactions;
 
-    public InteractionTests() : base(GameContent())
+    public InteractionTests() : base(GameContentRoot)
     {
         var bank = DataAsset.Create<AudioClipBank>();
         bank.audioClips = new[] { AudioClip.Create("tone", 52920, 1, 44100) };
