@@ -19,11 +19,14 @@ public sealed class PlaytestBot
     private readonly HostRuntime _runtime;
     private readonly ScreenFinger _finger;
     private readonly float _maxActSeconds;
-    private static readonly bool s_debug = Environment.GetEnvironmentVariable("PLAYTEST_DEBUG") == "1";
     private float _panSign = 1f;
 
-    public PlaytestBot(HostRuntime runtime, ScriptedInput input, float maxActSeconds)
+    private readonly TextWriter? _trace;
+
+    /// <param name="trace">Where each pan and tap is described (for a designer whose act cannot be won), or null.</param>
+    public PlaytestBot(HostRuntime runtime, ScriptedInput input, float maxActSeconds, TextWriter? trace = null)
     {
+        _trace = trace;
         _runtime = runtime;
         _finger = new ScreenFinger(runtime, input);
         _maxActSeconds = maxActSeconds;
@@ -249,14 +252,12 @@ public sealed class PlaytestBot
             // Near the world's edge the camera cannot bring a thing further in: then anywhere on screen will do.
             if (!IsOnScreen(point, stuck ? 4f : EdgeMargin))
             {
-                if (s_debug)
-                    Console.Error.WriteLine($"pan toward {thing.Name} at {point}");
+                _trace?.WriteLine($"pan toward {thing.Name} at {point}");
                 stuck = !Pan(() => ScreenPointOf(thing), ScreenCentre) && IsOnScreen(point, 4f);
                 continue;
             }
             var overUi = _finger.Tap(point);
-            if (s_debug)
-                Console.Error.WriteLine($"tap {thing.Name} at {point} over UI: {overUi}");
+            _trace?.WriteLine($"tap {thing.Name} at {point} over UI: {overUi}");
             if (WaitFor(touched, confirmSeconds))
                 return true;
             // Under a tab or the hint button: bring it to another part of the screen.

@@ -13,6 +13,7 @@ public sealed class PlaytestOptions
           --content DIR     the content folder (default: found upward from here)
           --seed N          the random seed (default 1)
           --max-minutes M   game time allowed per act (default 10)
+          --trace           describe every pan and tap on the error stream
         """;
 
     public string? DataDirectory { get; private set; }
@@ -21,6 +22,7 @@ public sealed class PlaytestOptions
     public string? ContentRoot { get; private set; }
     public int Seed { get; private set; } = 1;
     public float MaxMinutesPerAct { get; private set; } = 10f;
+    public bool Trace { get; private set; }
 
     public static bool TryParse(string[] args, out PlaytestOptions options, out string problem)
     {
@@ -33,6 +35,9 @@ public sealed class PlaytestOptions
             {
                 case "--all":
                     options.All = true;
+                    break;
+                case "--trace":
+                    options.Trace = true;
                     break;
                 case "--play":
                     options.PlayScene = Value();
