@@ -96,6 +96,7 @@ public sealed class CurveTests
         }
         Assert.All(curve.path, n => Assert.False(float.IsNaN(n.lengthInProgress)));
         Assert.All(curve.preComputedPath, s => Assert.False(float.IsNaN(s.lengthInProgress)));
+        Assert.False(float.IsNaN(curve.ClosestNodeOnCurve(Vector3.Zero, Quaternion.Identity, new Vector3(9, 9, 0))));
     }
 
     [Fact]

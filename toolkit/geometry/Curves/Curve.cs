@@ -133,7 +133,8 @@ public partial class Curve
         var sum = 0f;
         for (var i = 0; i < best; i++)
             sum += samples[i].lengthInProgress;
-        return sum / length;
+        // A path of no length has every sample at its start.
+        return length > 0f ? sum / length : 0f;
     }
 
     public float ClosestNodeOnCurve(Transform curveAnchor, Vector3 position)
