@@ -155,6 +155,25 @@ public sealed class Mesh : HostObject
         Version++;
     }
 
+    /// <summary>
+    /// Per-vertex colours that fade by the second UV set: alpha 1 − u2 (clamped to 0..1), so vertices marked
+    /// with u2 ≥ 1 are clear and the fade is drawn by any drawer of vertex colours. Existing colours keep their
+    /// RGB; a mesh without colours gets white.
+    /// </summary>
+    public void SetColorsFadedByUv2()
+    {
+        if (_uv2.Length != _vertices.Length)
+            return;
+        var colors = new Color[_vertices.Length];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var baseColor = _colors.Length == colors.Length ? _colors[i] : Color.White;
+            colors[i] = baseColor.WithAlpha(baseColor.A * Math.Clamp(1f - _uv2[i].X, 0f, 1f));
+        }
+        _colors = colors;
+        Version++;
+    }
+
     /// <summary>A full copy with its own arrays.</summary>
     public Mesh Copy(string? name = null)
     {

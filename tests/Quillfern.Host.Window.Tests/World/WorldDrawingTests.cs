@@ -79,6 +79,31 @@ public sealed class WorldDrawingTests : WindowTest
         FrameAssert.Pixel(frame, Screen(camera, new Vector3(0, 2f, 0)), TestArt.Sky, what: "Outside the mesh");
     }
 
+    [WindowFact]
+    public void AMeshFadedByItsSecondUvSetMeltsFromOpaqueToTheBackground()
+    {
+        var camera = AddCamera(orthographic: true, new Vector3(0, 0, -10), TestArt.Sky);
+        var obj = Scene.CreateObject("Soft square");
+        // A square of side 2 with a band 2 wide around it whose outer vertices are marked to fade out.
+        var mesh = new Mesh("Soft");
+        mesh.SetVertices([
+            new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0),
+            new Vector3(-3, -3, 0), new Vector3(-3, 3, 0), new Vector3(3, 3, 0), new Vector3(3, -3, 0)]);
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3, 4, 5, 1, 4, 1, 0, 5, 6, 2, 5, 2, 1, 6, 7, 3, 6, 3, 2, 7, 4, 0, 7, 0, 3]);
+        mesh.Uv2 = [.. Enumerable.Repeat(Vector2.Zero, 4), .. Enumerable.Repeat(new Vector2(1.5f, 0f), 4)];
+        mesh.SetColorsFadedByUv2();
+        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var white = new Color(1f, 1f, 1f);
+        obj.AddComponent<MeshRenderer>().Color = white;
+        Step();
+
+        var frame = Backend.CaptureFrame();
+
+        FrameAssert.Pixel(frame, Screen(camera, new Vector3(0, 0, 0)), white, what: "Inside the polygon");
+        FrameAssert.Pixel(frame, Screen(camera, new Vector3(2, 0, 0)), Color.Lerp(TestArt.Sky, white, 0.5f), what: "Halfway across the rim");
+        FrameAssert.Pixel(frame, Screen(camera, new Vector3(2.95f, 0, 0)), TestArt.Sky, what: "At the rim's outer edge");
+    }
+
     private static Vector2 Screen(Camera camera, Vector3 world)
     {
         var p = camera.WorldToScreenPoint(world);
