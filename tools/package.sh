@@ -42,6 +42,8 @@ publish() {
     local rid=$1 dir=$2
     dotnet publish app/Lumbrook.csproj -c Release -r "$rid" -o "$dir" -nologo -v q
     [ -f "$dir/content/project.yaml" ] || { echo "The published $rid folder has no content/" >&2; exit 1; }
+    # Our own symbols give line numbers in a player's log; the native libraries' are large and no use to players.
+    find "$dir" -maxdepth 1 -name '*.pdb' ! -name 'Lumbrook.pdb' ! -name 'Quillfern.*.pdb' -delete
 }
 
 # Files readable by all and written by none but root; only the programs are executable.
