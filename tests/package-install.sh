@@ -47,9 +47,10 @@ player=$(mktemp -d)
 chown nobody "$player"
 tracer=()
 traced=""
+# From the player's home, so a content folder under the current directory cannot stand in for the installed one.
 as_player() {
-    env -i PATH=/usr/bin:/bin HOME="$player" "${tracer[@]}" \
-        setpriv --reuid=nobody --regid=nogroup --clear-groups -- "$@"
+    (cd "$player" && env -i PATH=/usr/bin:/bin HOME="$player" "${tracer[@]}" \
+        setpriv --reuid=nobody --regid=nogroup --clear-groups -- "$@")
 }
 if command -v strace >/dev/null; then
     # Traced from outside, as root, so the trace lands where the player cannot write.
@@ -67,6 +68,7 @@ save=$player/.local/share/Lumbrook/Lumbrook_file.dat
 echo "package install check: headless run saved $(stat -c %s "$save") bytes to ~/.local/share/Lumbrook"
 
 if [ -n "$traced" ]; then
+    grep -q 'openat(.*"/opt/lumbrook/content/project.yaml", O_RDONLY' "$work/trace" || fail "the game did not read its content from /opt/lumbrook/content"
     # Any open for writing, create, rename, delete or new folder under the install folder is a fault.
     writes=$(grep '/opt/lumbrook' "$work/trace" | grep -E '^[0-9]+ +((open|openat|openat2)\(.*(O_WRONLY|O_RDWR|O_CREAT|O_TRUNC)|(access|faccessat|faccessat2)\(.*W_OK|(mkdir|mkdirat|rename|renameat|renameat2|unlink|unlinkat|rmdir|creat|symlink|symlinkat|link|linkat|chmod|fchmodat|chown|lchown|fchownat|truncate|utime|utimes|utimensat)\()' || true)
     [ -z "$writes" ] || { echo "$writes" | head -20; fail "the game tried to write into /opt/lumbrook"; }
