@@ -84,9 +84,10 @@ package_linux() {
     ln -s /opt/lumbrook/Lumbrook "$stage/usr/bin/lumbrook"
     find "$stage/usr" -type d -exec chmod 755 {} +
 
-    # GL and X are loaded at run time, so no link shows them; the rest comes from the bundled libraries.
+    # GL, X and OpenSSL (https) are loaded at run time, so no link shows them; the rest comes from the
+    # libraries bundled in the folder.
     local depends
-    depends=$( { printf '%s\n' libgl1 libx11-6; library_packages "$opt"; } | sort -u | paste -sd, | sed 's/,/, /g')
+    depends=$( { printf '%s\n' libgl1 libx11-6 'libssl3 | libssl3t64'; library_packages "$opt"; } | sort -u | paste -sd, | sed 's/,/, /g')
     mkdir -p "$stage/DEBIAN"
     cat > "$stage/DEBIAN/control" <<EOF
 Package: lumbrook
