@@ -22,6 +22,7 @@ while [ $# -gt 0 ]; do
     esac
 done
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
+command -v dotnet >/dev/null || { echo "The .NET 10 SDK is needed to build the packages: https://dot.net" >&2; exit 1; }
 for rid in "${rids[@]}"; do
     case "$rid" in
         linux-x64) command -v dpkg-deb >/dev/null || { echo "dpkg-deb is needed for the .deb (Debian's dpkg)" >&2; exit 1; } ;;
