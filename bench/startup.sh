@@ -49,6 +49,19 @@ variants = [
     ("dotnet run --no-build", ["dotnet", "run", "--no-build", "-c", "Release", "--project", "app", "--"]),
 ]
 
+def start_display():
+    # Xvfb names its display once it listens, so no other engineer's server can take the number first.
+    read, write = os.pipe()
+    server = subprocess.Popen(["Xvfb", "-displayfd", str(write), "-screen", "0", "1920x1080x24", "-nolisten", "tcp"],
+                              pass_fds=[write], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    os.close(write)
+    with os.fdopen(read) as pipe:
+        number = pipe.readline().strip()
+    if not number:
+        sys.exit("Xvfb did not start")
+    os.environ["DISPLAY"] = ":" + number
+    return server
+
 def launch(command):
     data = tempfile.mkdtemp(dir=work)
     start = time.monotonic()
@@ -67,14 +80,19 @@ def launch(command):
         os.killpg(process.pid, signal.SIGKILL)
         process.wait()
     if elapsed is None:
-        sys.exit(f"{command[0]}: no '{marker}' line")
+        sys.exit(f"{' '.join(command)}: no '{marker}' line (exit {process.returncode})")
     return elapsed
 
 times = {name: [] for name, _ in variants}
-launch(variants[0][1])  # warms the disk cache for everyone
-for _ in range(rounds):
-    for name, command in variants:
-        times[name].append(launch(command))
+display = start_display()
+try:
+    launch(variants[0][1])  # warms the disk cache for everyone
+    for _ in range(rounds):
+        for name, command in variants:
+            times[name].append(launch(command))
+finally:
+    display.terminate()
+    display.wait()
 
 print(f"{'':38} {'median':>8} {'min':>8} {'max':>8}   runs (s)")
 for name, values in times.items():
@@ -84,5 +102,4 @@ base = statistics.median(times["package"])
 for name, values in list(times.items())[1:]:
     print(f"{name} / package: {statistics.median(values) / base:.2f}x")
 EOF
-# One virtual display of our own for all the launches.
-xvfb-run -a -s "-screen 0 1920x1080x24" python3 "$work/measure.py" "$rounds" "$work" "${package[0]}"
+python3 "$work/measure.py" "$rounds" "$work" "${package[0]}"
