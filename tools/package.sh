@@ -17,7 +17,7 @@ while [ $# -gt 0 ]; do
                rids+=("$2"); shift 2 ;;
         --out) [ $# -ge 2 ] || { echo "--out needs a directory" >&2; exit 2; }
                out=$2; shift 2 ;;
-        -h|--help) sed -n '2,9p' "$0" | cut -c3-; exit 0 ;;
+        -h|--help) sed -n '2,8p' "$0" | cut -c3-; exit 0 ;;
         *) echo "Unknown option: $1 (see --help)" >&2; exit 2 ;;
     esac
 done
