@@ -1,11 +1,16 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. First installs what the tests need and a fresh Debian lacks:
 # a virtual display for the window tests, xdotool for real clicks, ffmpeg for video, software GL, and a
-# small FTP server (pyftpdlib) the FTP helper is tested against.
+# small FTP server (pyftpdlib) the FTP helper is tested against. Then, as root, installs the Linux package
+# and takes it out again.
 set -euo pipefail
 cd "$(dirname "$0")"
 
-packages=(xvfb xauth xdotool ffmpeg libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libfontconfig1 python3-pyftpdlib)
+packages=(xvfb xauth xdotool ffmpeg libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libfontconfig1)
+# The FTP helper's test server.
+packages+=(python3-pyftpdlib)
+# The package install check: its menu entry, and a trace of what the installed game writes.
+packages+=(desktop-file-utils strace)
 missing=()
 for p in "${packages[@]}"; do
     dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
@@ -23,3 +28,5 @@ command -v dotnet >/dev/null || { echo "The .NET 10 SDK is needed: https://dot.n
 dotnet restore Lumbrook.slnx
 dotnet build Lumbrook.slnx --no-restore -c Release
 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Lumbrook.slnx --no-build -c Release "$@"
+# The Linux package, installed into this machine and removed again (as root; skipped otherwise).
+tests/package-install.sh

@@ -75,6 +75,9 @@ public static class GameLauncher
             return 4;
 
         var frame = 0;
+        // Start-up is judged by the first frame that shows the whole first scene, so it is logged once.
+        var shown = runtime.Backend as WindowBackend;
+        var artShown = shown is null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var last = clock.Elapsed;
         while (!runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
@@ -93,6 +96,11 @@ public static class GameLauncher
             }
             runtime.Step(delta);
             frame++;
+            if (!artShown && shown!.PendingArt == 0)
+            {
+                artShown = true;
+                runtime.Log.Info($"{first} drawn with all its art, {SinceLaunch().TotalMilliseconds:F0} ms after launch.");
+            }
         }
         if (options.ScreenshotPath is { } screenshot)
         {
@@ -114,5 +122,11 @@ public static class GameLauncher
         }
         runtime.Quit();
         return 0;
+    }
+
+    private static TimeSpan SinceLaunch()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
     }
 }

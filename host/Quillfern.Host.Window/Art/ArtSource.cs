@@ -4,7 +4,7 @@ namespace Quillfern.Host.Window;
 
 /// <summary>
 /// One art file and its rasters on the GPU. The slots and the pending request belong to the main thread;
-/// the parsed vector picture belongs to the raster worker, which loads it on first use.
+/// the parsed vector picture belongs to the raster thread holding the source's lock, which loads it on first use.
 /// </summary>
 internal sealed class ArtSource
 {

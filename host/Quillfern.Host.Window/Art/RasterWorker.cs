@@ -2,18 +2,33 @@ using System.Collections.Concurrent;
 
 namespace Quillfern.Host.Window;
 
-/// <summary>A background thread that rasterises art, so a new size never stalls a frame.</summary>
+/// <summary>
+/// Background threads that rasterise art, so a new size never stalls a frame. A scene's art comes all at
+/// once when it opens, so several threads share it; jobs of one source take turns, as they share its picture.
+/// </summary>
 internal sealed class RasterWorker : IDisposable
 {
+    private static readonly TimeSpan s_disposeWait = TimeSpan.FromSeconds(5);
+
     private readonly BlockingCollection<RasterJob> _jobs = new();
     private readonly ConcurrentQueue<RasterJob> _finished = new();
-    private readonly Thread _thread;
+    private readonly Thread[] _threads;
     private int _pending;
 
     public RasterWorker()
+        : this(Math.Clamp(Environment.ProcessorCount - 1, 1, 4))
     {
-        _thread = new Thread(Work) { IsBackground = true, Name = "Art rasteriser" };
-        _thread.Start();
+    }
+
+    public RasterWorker(int threads)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        _threads = new Thread[threads];
+        for (var i = 0; i < threads; i++)
+        {
+            _threads[i] = new Thread(Work) { IsBackground = true, Name = "Art rasteriser" };
+            _threads[i].Start();
+        }
     }
 
     /// <summary>Jobs asked for and not yet taken back.</summary>
@@ -50,7 +65,11 @@ internal sealed class RasterWorker : IDisposable
     {
         _jobs.CompleteAdding();
         // A huge raster still running must not hold the app open.
-        if (_thread.Join(TimeSpan.FromSeconds(5)))
+        var deadline = Environment.TickCount64 + (long)s_disposeWait.TotalMilliseconds;
+        var joined = true;
+        foreach (var thread in _threads)
+            joined &= thread.Join(TimeSpan.FromMilliseconds(Math.Max(0, deadline - Environment.TickCount64)));
+        if (joined)
             _jobs.Dispose();
     }
 
@@ -58,7 +77,8 @@ internal sealed class RasterWorker : IDisposable
     {
         foreach (var job in _jobs.GetConsumingEnumerable())
         {
-            ArtRasterizer.Run(job);
+            lock (job.Source)
+                ArtRasterizer.Run(job);
             _finished.Enqueue(job);
         }
     }
