@@ -1,0 +1,26 @@
+using System.Collections;
+using Quillfern.Host;
+using HostWaitUntil = Quillfern.Host.WaitUntil;
+
+namespace Quillfern.Adlark;
+
+/// <summary>The promotion's badge: once it knows the main frame, pressing it shows the frame.</summary>
+public class StampAds : Behaviour
+{
+    [NonSerialized]
+    public SceneObject? mainFrame;
+
+    protected override void OnCreate() => StartSequence(ListenOnceFrameIsSet());
+
+    public void OnTouch()
+    {
+        if (HostObject.IsAlive(mainFrame))
+            mainFrame!.SetActive(true);
+    }
+
+    private IEnumerator ListenOnceFrameIsSet()
+    {
+        yield return new HostWaitUntil(() => HostObject.IsAlive(mainFrame));
+        GetComponent<Button>()?.OnClick.AddListener(OnTouch);
+    }
+}
