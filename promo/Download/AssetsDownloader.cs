@@ -255,6 +255,8 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
             if (bundleRequest.Error is { } bundleError)
             {
                 bundleRequest.Dispose();
+                // The cached copy is older than the server's: without it the next run fetches the new one.
+                DeleteCached(cache, name);
                 Fail(address, manifestPath, bundleError, downDatas);
                 yield break;
             }
@@ -394,14 +396,26 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
             {
                 if (manifest.Find(old.name) is not null || !CacheNames.IsPlain(old.name, cache))
                     continue;
-                File.Delete(cache + old.name + ".manifest");
-                File.Delete(cache + old.name);
+                DeleteCached(cache, old.name);
             }
             FileHandler.WriteFile(cache + file, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             HostRuntime.Current.Log.Warning($"The main manifest {cache + file} cannot be stored: {e.Message}");
+        }
+    }
+
+    private static void DeleteCached(string cache, string name)
+    {
+        try
+        {
+            File.Delete(cache + name + ".manifest");
+            File.Delete(cache + name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HostRuntime.Current.Log.Warning($"The outdated bundle {cache + name} cannot be deleted: {e.Message}");
         }
     }
 
