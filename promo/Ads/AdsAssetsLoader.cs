@@ -50,6 +50,7 @@ public class AdsAssetsLoader : Behaviour
     private AssetsDownloader? _downloader;
     private Action<string, AssetsDownloader.DownloadDatas>? _onCompleted;
     private Action<string, AssetsDownloader.DownloadDatas>? _onFailed;
+    private bool _queueDrained;
 
     public bool IsReady => mainReady && stampReady;
 
@@ -69,7 +70,6 @@ public class AdsAssetsLoader : Behaviour
         _downloader.downloadPartCompleted += _onCompleted;
         _downloader.downloadFailed += _onFailed;
 
-        StartSequence(LoadQueueOnceMainIsReady());
 
         var baseUrl = AdsServerAddress.Resolve(runtime, link.Length > 0 ? link : runtime.Project.GetSetting(AdsServerAddress.SETTING_KEY));
         if (baseUrl is null)
@@ -89,6 +89,13 @@ public class AdsAssetsLoader : Behaviour
             return;
         }
         _downloader.DownloadListManifest(mainManifest, downDatas);
+    }
+
+    // Sequences run only on a live component, so the wait for the main frame starts here rather than at creation.
+    protected override void OnEnable()
+    {
+        if (!_queueDrained)
+            StartSequence(LoadQueueOnceMainIsReady());
     }
 
     protected override void OnDisable()
@@ -236,6 +243,7 @@ public class AdsAssetsLoader : Behaviour
         yield return new HostWaitUntil(() => mainReady);
         while (queue.Count > 0)
             LoadAsset(queue.Dequeue());
+        _queueDrained = true;
     }
 
     private void RetryMainManifest(string path)

@@ -10,7 +10,14 @@ public class StampAds : Behaviour
     [NonSerialized]
     public SceneObject? mainFrame;
 
-    protected override void OnCreate() => StartSequence(ListenOnceFrameIsSet());
+    private bool _listening;
+
+    // Sequences run only on a live component, so the wait starts when the stamp is first enabled.
+    protected override void OnEnable()
+    {
+        if (!_listening)
+            StartSequence(ListenOnceFrameIsSet());
+    }
 
     public void OnTouch()
     {
@@ -21,6 +28,7 @@ public class StampAds : Behaviour
     private IEnumerator ListenOnceFrameIsSet()
     {
         yield return new HostWaitUntil(() => HostObject.IsAlive(mainFrame));
+        _listening = true;
         GetComponent<Button>()?.OnClick.AddListener(OnTouch);
     }
 }
