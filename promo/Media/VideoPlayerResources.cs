@@ -46,11 +46,9 @@ public class VideoPlayerResources : AssetsResources
                 return;
             }
         }
-        if (_passesWithoutVideo < MaxPassesWithoutVideo)
-        {
-            _passesWithoutVideo++;
+        // Each load without the video ends a pass (or finds the cache empty); the bound counts those.
+        if (++_passesWithoutVideo < MaxPassesWithoutVideo)
             Redownload();
-        }
         base.Load();
     }
 }

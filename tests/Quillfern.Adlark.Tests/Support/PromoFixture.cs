@@ -51,13 +51,15 @@ public abstract class PromoFixture : IDisposable
     protected void ClearRequests() => _requests.Clear();
 
     /// <summary>Ends any previous run and starts a fresh runtime on the same data directory.</summary>
-    protected void StartRuntime(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork)
+    protected void StartRuntime(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork, string? contentRoot = null)
     {
         _runtime?.Dispose();
         Logs = new MemoryLogSink();
         _runtime = HostRuntime.Start(new HostOptions
         {
             DataDirectory = DataDir,
+            ContentRoot = contentRoot,
+            UrlOpener = Opener,
             LogToConsole = false,
             LogToFile = false,
             RandomSeed = 7,
@@ -73,17 +75,25 @@ public abstract class PromoFixture : IDisposable
 
     protected SceneObject Canvas { get; private set; } = null!;
 
+    protected RecordingUrlOpener Opener { get; } = new();
+
     protected SceneObject StampPlace { get; private set; } = null!;
 
     /// <summary>A run: a fresh runtime and an ad loader for <paramref name="baseUrl"/> (the server by default).</summary>
-    protected AdsAssetsLoader StartRun(string? baseUrl = null, NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork)
+    protected AdsAssetsLoader StartRun(string? baseUrl = null, NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork, string? contentRoot = null)
     {
-        StartRuntime(reachability);
+        StartRuntime(reachability, contentRoot);
+        return AddLoader(baseUrl ?? Server.BaseUrl);
+    }
+
+    /// <summary>An ad loader on the canvas for <paramref name="baseUrl"/>; it starts its download at once.</summary>
+    protected AdsAssetsLoader AddLoader(string baseUrl)
+    {
         var holder = new SceneObject("Promotion", rectTransform: true);
         holder.SetActive(false);
         holder.Transform.SetParent(Canvas.Transform, false);
         var loader = holder.AddComponent<AdsAssetsLoader>();
-        loader.link = baseUrl ?? Server.BaseUrl;
+        loader.link = baseUrl;
         loader.timbrePlace = StampPlace.Transform;
         holder.SetActive(true);
         return loader;
