@@ -149,7 +149,9 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
     /// <summary>The host's UI event system; one is added to this object when there is none.</summary>
     public EventSystem CurrentSystem => EventSystem.Current ?? GetComponent<EventSystem>() ?? SceneObject.AddComponent<EventSystem>();
 
-    public bool IsPointerOverUiElement(int pointerID = 0) => CurrentSystem.IsPointerOverUI(pointerID);
+    /// <summary>Whether the pointer is over a UI element; every mouse button (ids -1 to -3) is the mouse there.</summary>
+    public bool IsPointerOverUiElement(int pointerID = 0)
+        => CurrentSystem.IsPointerOverUI(pointerID is < 0 and >= -InputState.MouseButtonCount ? PointerEventData.MousePointerId : pointerID);
 
     protected override void OnEnable() => Launch();
 
