@@ -15,7 +15,7 @@ public static class DownloadedContentRules
     {
         typeof(Image), typeof(RawImage), typeof(Text), typeof(RichText), typeof(Button), typeof(Slider),
         typeof(ScrollRect), typeof(VerticalLayoutGroup), typeof(HorizontalLayoutGroup), typeof(LayoutElement),
-        typeof(AudioSource), typeof(VideoPlayer), typeof(LayoutExpander), typeof(VerticalLayoutExpand),
+        typeof(AudioSource), typeof(VideoPlayer), typeof(LayoutExpander), typeof(VerticalLayoutExpand), typeof(CardFitter),
     };
 
     /// <summary>Null when the bundle may be shown, else why not.</summary>
