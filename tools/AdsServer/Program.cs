@@ -45,19 +45,8 @@ public static class Program
         server.RequestReceived += (method, path, status) => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {method} {path} {status}");
         Console.WriteLine($"Serving {Path.GetFullPath(root)} at {server.BaseUrl} (Ctrl+C stops)");
 
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        try
-        {
-            await Task.Delay(Timeout.Infinite, stop.Token);
-        }
-        catch (OperationCanceledException)
-        {
-        }
+        // Ctrl+C and a termination request end the host's lifetime.
+        await server.WaitForShutdownAsync();
         await server.DisposeAsync();
         return 0;
     }
