@@ -12,7 +12,7 @@ namespace Quillfern.Adlark;
 /// <see cref="timbrePlace"/>, and every other bundle an item of the main frame's list, in value order.
 /// Items that arrive before the main frame wait in <see cref="queue"/>.
 /// </summary>
-public class AdsAssetsLoader : Behaviour
+public class AdsAssetsLoader : Behaviour, IStampProvider
 {
     /// <summary>The ads server's base address; empty takes the project setting. At creation, the content root.</summary>
     public string link = string.Empty;
@@ -53,6 +53,13 @@ public class AdsAssetsLoader : Behaviour
     private bool _queueDrained;
 
     public bool IsReady => mainReady && stampReady;
+
+    SceneObject? IStampProvider.Stamp => HostObject.IsAlive(stamp) ? stamp!.SceneObject : null;
+
+    Transform? IStampProvider.StampPlace
+    {
+        set => timbrePlace = value;
+    }
 
     protected override void OnCreate()
     {
