@@ -116,6 +116,23 @@ public sealed class RemoteResourcesTests : PromoFixture
         Assert.True(Logs.Contains("Loaded with version 1", LogLevel.Info));
     }
 
+    [Fact]
+    public void A_resource_file_name_that_is_not_a_plain_name_is_neither_fetched_nor_written()
+    {
+        StartCache();
+        var outside = Path.Combine(DataDir, "Assets", "evil.mp4");
+        Item("Item", out var resources, out _);
+        resources.files = new[] { "../evil.mp4", "/tmp/evil.mp4", Clip };
+
+        resources.VersionDifference = true;
+        Assert.True(StepUntil(() => resources.loaded && File.Exists(CachedClip)));
+
+        Assert.Equal(new[] { "/ANDROID/1/" + Clip }, Requests.Select(Quillfern.AdsServer.AdsFileServer.Collapse).ToArray());
+        Assert.False(File.Exists(outside));
+        Assert.True(Logs.Contains("Refused the file name \"../evil.mp4\" of Item"));
+        Assert.True(Logs.Contains("Refused the file name \"/tmp/evil.mp4\" of Item"));
+    }
+
     private string ServerLink => Server.BaseUrl + "ANDROID/1/";
 
     private Sprite PlaySprite { get; set; } = null!;
