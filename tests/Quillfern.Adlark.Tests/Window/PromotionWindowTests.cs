@@ -63,6 +63,14 @@ public sealed class PromotionWindowTests : IDisposable
         Assert.True(Differs(before, after, area), $"the video's picture did not change between two captures in {area}");
         Assert.False(Differs(before, after, ScreenRect(first.Find("Title")!.SceneObject)), "the item's title moved");
 
+        // A tall narrow window: the whole card still shows.
+        backend.Window.SetSize(720, 1000);
+        Assert.True(StepUntil(() => runtime.Screen.Width == 720 && backend.PendingArt == 0, 10));
+        Step(10);
+        var card = ScreenRect(loader.main!.Transform.Find("Card")!.SceneObject);
+        Assert.True(card.XMin >= 0 && card.YMin >= 0 && card.XMax <= 720 && card.YMax <= 1000, $"the card {card} leaves the 720x1000 window");
+        Capture(backend, "portrait");
+
         // The back key, held for a few frames as a finger on a device's button would.
         Xdotool("keydown", "Escape");
         Step(4);
