@@ -93,7 +93,7 @@ public partial class ParentalCheckManager : Behaviour
 
     public void NewControl(ControlCheck check)
     {
-        if (!BeginCheck())
+        if (!BeginCheck(check))
             return;
         cb = check;
         type = TypeCheck.Simple;
@@ -102,7 +102,7 @@ public partial class ParentalCheckManager : Behaviour
 
     public void NewControl(ControlCheck_Datas check, object[] d)
     {
-        if (!BeginCheck())
+        if (!BeginCheck(check))
             return;
         cb_d = check;
         datas = d;
@@ -264,11 +264,16 @@ public partial class ParentalCheckManager : Behaviour
         _undim = Undim;
     }
 
-    private bool BeginCheck()
+    private bool BeginCheck(Delegate check)
     {
-        // A disabled gate could show its panel but never notice it closing: it asks nothing.
-        if (type != TypeCheck.None || !IsActiveAndEnabled)
+        if (type != TypeCheck.None)
             return false;
+        // A disabled gate could show its panel but never notice it closing: it asks nothing, and says so.
+        if (!IsActiveAndEnabled)
+        {
+            HostRuntime.Current.Log.Warning("The parental gate " + Name + " is disabled: it refused the check asked by " + Caller(check) + ".");
+            return false;
+        }
         Init();
         return true;
     }
@@ -388,6 +393,17 @@ public partial class ParentalCheckManager : Behaviour
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
             CollectAnswerButtons(children[i].SceneObject, buttons);
+    }
+
+    /// <summary>Who asked: the component whose method the callback is, else the class that wrote the callback.</summary>
+    private static string Caller(Delegate check)
+    {
+        if (check.Target is Component component)
+            return component.GetType().Name + " on " + component.Name;
+        var type = check.Method.DeclaringType;
+        while (type is not null && type.Name.StartsWith('<') && type.DeclaringType is not null)
+            type = type.DeclaringType;
+        return type?.Name ?? "an unknown caller";
     }
 
     private static bool Contains(int[] values, int count, int value)
