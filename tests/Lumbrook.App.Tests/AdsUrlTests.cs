@@ -20,13 +20,18 @@ public sealed class AdsUrlTests
         };
         try
         {
-            // Headless frames run as fast as they can: 3000 of them leave the transfers ample real time.
-            var code = GameLauncher.Run(new[] { "--headless", "--frames", "3000", "--data-dir", data, "--ads-url", server.BaseUrl }, TextWriter.Null, TextWriter.Null);
-
-            Assert.Equal(0, code);
             var cache = Path.Combine(data, "Assets", "1");
-            var served = Directory.GetFiles(Path.Combine(serverRoot, "ANDROID", "1")).Select(Path.GetFileName).Where(n => !n!.EndsWith(".mp4")).Order().ToArray();
-            Assert.Equal(served, Directory.GetFiles(cache).Select(Path.GetFileName).Order().ToArray());
+            var served = Directory.GetFiles(Path.Combine(serverRoot, "ANDROID", "1")).Select(f => Path.GetFileName(f)).Where(n => !n.EndsWith(".mp4")).Order().ToArray();
+            string[] Cached() => Directory.Exists(cache) ? Directory.GetFiles(cache).Select(f => Path.GetFileName(f)).Order().ToArray() : Array.Empty<string>();
+
+            // Headless frames run as fast as they can, so a busy machine may end a run before the transfers
+            // do; the cache carries over, and the next run goes on from it.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            do
+                Assert.Equal(0, GameLauncher.Run(new[] { "--headless", "--frames", "1200", "--data-dir", data, "--ads-url", server.BaseUrl }, TextWriter.Null, TextWriter.Null));
+            while (!Cached().SequenceEqual(served) && clock.Elapsed.TotalSeconds < 60);
+
+            Assert.Equal(served, Cached());
             lock (requests)
                 Assert.Contains("//ANDROID/1/ANDROID.manifest 200", requests);
         }

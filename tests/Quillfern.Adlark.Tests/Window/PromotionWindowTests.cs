@@ -21,6 +21,7 @@ public sealed class PromotionWindowTests : IDisposable
     private readonly string _dataDir = Directory.CreateTempSubdirectory("lumbrook-promo-window-").FullName;
     private readonly string _captures = Path.Combine(AppContext.BaseDirectory, "window-captures");
     private HostRuntime? _runtime;
+    private PrivateDisplay? _display;
     private string _window = string.Empty;
 
     [Fact]
@@ -28,6 +29,8 @@ public sealed class PromotionWindowTests : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !File.Exists("/usr/bin/xdotool"))
             return; // The suite runs under xvfb-run; without a display there is no window to test.
+        _display = PrivateDisplay.TryStart(1920, 1080);
+        _display?.Use();
         var runtime = Start();
         var backend = (WindowBackend)runtime.Backend;
         var loader = runtime.Scenes.FindObjectOfType<AdsAssetsLoader>()!;
@@ -186,6 +189,7 @@ public sealed class PromotionWindowTests : IDisposable
     private static string Xdotool(params string[] arguments)
     {
         var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;
@@ -199,6 +203,7 @@ public sealed class PromotionWindowTests : IDisposable
     public void Dispose()
     {
         _runtime?.Dispose();
+        _display?.Dispose();
         try
         {
             Directory.Delete(_dataDir, recursive: true);
