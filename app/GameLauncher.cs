@@ -38,6 +38,9 @@ public static class GameLauncher
             return 4;
         }
 
+        if (options.AdsUrl is { } adsUrl)
+            project.Settings[Quillfern.Adlark.AdsServerAddress.SETTING_KEY] = adsUrl;
+
         IHostBackend? backend = null;
         if (!options.Headless)
             backend = WindowBackendFactory.TryCreateWindow(project.ProductName, project.ReferenceWidth, project.ReferenceHeight, output);

@@ -14,6 +14,7 @@ public sealed class LaunchOptions
           --content DIR       read content from DIR (default: the content folder beside the game)
           --screenshot PATH   write the last frame to PATH (window only)
           --dev               development build (shows the debug panel)
+          --ads-url URL       fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl
           --help              show this text
         """;
 
@@ -25,6 +26,7 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     public bool Development { get; private set; }
     public bool ShowHelp { get; private set; }
+    public string? AdsUrl { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string problem)
     {
@@ -92,6 +94,14 @@ public sealed class LaunchOptions
                         return false;
                     }
                     break;
+                case "--ads-url":
+                    options.AdsUrl = Value();
+                    if (!IsAdsAddress(options.AdsUrl))
+                    {
+                        problem = "--ads-url needs an absolute http, https or file address.";
+                        return false;
+                    }
+                    break;
                 default:
                     problem = $"Unknown option: {arg}";
                     return false;
@@ -99,4 +109,8 @@ public sealed class LaunchOptions
         }
         return true;
     }
+
+    private static bool IsAdsAddress(string? value)
+        => Uri.TryCreate(value, UriKind.Absolute, out var uri)
+           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile);
 }

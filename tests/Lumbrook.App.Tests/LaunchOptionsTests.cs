@@ -10,6 +10,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--data-dir")]
     [InlineData("--scene", "--headless")]
+    [InlineData("--ads-url")]
+    [InlineData("--ads-url", "127.0.0.1:8080")]
+    [InlineData("--ads-url", "ftp://host/ads/")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var output = new StringWriter();
@@ -22,7 +25,7 @@ public sealed class LaunchOptionsTests
     public void Every_option_is_read()
     {
         Assert.True(LaunchOptions.TryParse(
-            new[] { "--headless", "--frames", "120", "--data-dir", "/tmp/x", "--scene", "Act", "--dev", "--screenshot", "s.png", "--content", "c" },
+            new[] { "--headless", "--frames", "120", "--data-dir", "/tmp/x", "--scene", "Act", "--dev", "--screenshot", "s.png", "--content", "c", "--ads-url", "http://127.0.0.1:9/" },
             out var o, out _));
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
@@ -31,5 +34,6 @@ public sealed class LaunchOptionsTests
         Assert.True(o.Development);
         Assert.Equal("s.png", o.ScreenshotPath);
         Assert.Equal("c", o.ContentRoot);
+        Assert.Equal("http://127.0.0.1:9/", o.AdsUrl);
     }
 }

@@ -1,3 +1,4 @@
+using Quillfern.Adlark;
 using Quillfern.Host;
 using System.Globalization;
 
@@ -7,13 +8,17 @@ namespace Quillfern.BundleBuilder;
 /// bundle-builder FOLDER OUTPUT [--version N]
 /// Packs every file under FOLDER (hidden files skipped, paths in ordinal order) into the bundle OUTPUT and
 /// writes OUTPUT.manifest beside it: the version line, then the asset names.
+/// bundle-builder --promotion SOURCES SERVER_ROOT
+/// Packs the promotion sources (their promotion.txt) into the ads server's folder layout.
 /// </summary>
 public static class BundleBuildCommand
 {
-    public const string Usage = "usage: bundle-builder FOLDER OUTPUT [--version N]";
+    public const string Usage = "usage: bundle-builder FOLDER OUTPUT [--version N] | bundle-builder --promotion SOURCES SERVER_ROOT";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        if (args.Length > 0 && args[0] == "--promotion")
+            return args.Length == 3 ? BuildPromotion(args[1], args[2], output, errors) : Fail(errors, Usage);
         var positional = new List<string>();
         var version = 0;
         for (var i = 0; i < args.Length; i++)
@@ -68,6 +73,25 @@ public static class BundleBuildCommand
         }
         output.WriteLine($"{Path.GetFileName(bundlePath)}: {assets.Count} assets, version {version}");
         return 0;
+    }
+
+    private static int BuildPromotion(string sources, string serverRoot, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            var layout = PromoServerLayout.Read(sources);
+            layout.Write(serverRoot);
+            output.WriteLine($"{Path.Combine(serverRoot, layout.ContentFolder)}: {layout.Render().Count} files, main manifest version {layout.Version}");
+            return 0;
+        }
+        catch (InvalidDataException e)
+        {
+            return Fail(errors, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return Fail(errors, $"cannot build the promotion: {e.Message}");
+        }
     }
 
     private static List<KeyValuePair<string, byte[]>> Collect(string folder, string bundlePath)

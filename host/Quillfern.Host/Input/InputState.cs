@@ -65,6 +65,13 @@ public sealed class InputState
         MouseScrollDelta = Vector2.Zero;
     }
 
+    /// <summary>Forgets this frame's key and button presses, so later readers in the frame do not act on them again.</summary>
+    public void ResetInputAxes()
+    {
+        _keysDown.Clear();
+        _buttonsDown.Clear();
+    }
+
     public void SetMousePosition(Vector2 position) => MousePosition = position;
 
     public void SetMouseScroll(Vector2 delta) => MouseScrollDelta = delta;

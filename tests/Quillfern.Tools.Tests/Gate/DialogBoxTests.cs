@@ -44,6 +44,18 @@ public sealed class DialogBoxTests : LocaleFixture
 
     private DialogBoxTemplate BuiltBox(DialogBox description) => PooledDialogBox.Instance!.dialogBoxes[description];
 
+    /// <summary>The grown-up's way into the corner: its button asks the gate first, a right answer opens it.</summary>
+    private DialogBoxTemplate OpenCorner(DialogBox parents)
+    {
+        DialogBox.Show(parents);
+        Step();
+        Assert.True(_gate.IsChecking);
+        _gate.ButtonAnswer(_gate.idGoodAnswers);
+        Step();
+        Assert.False(_gate.panel!.ActiveSelf);
+        return BuiltBox(parents);
+    }
+
     private SceneObject Element(DialogBoxTemplate box, string path) => box.contentTransform!.Find(path)!.SceneObject;
 
     private static string[] ChildNames(Transform parent)
@@ -87,6 +99,19 @@ public sealed class DialogBoxTests : LocaleFixture
         Assert.Equal("Hello Tom!", Element(BuiltBox(Welcome), "Hello").GetComponent<Text>()!.Value);
         Assert.Null(DialogBoxEventData.GetDefaultData()!.GetData("nothing-here"));
         Assert.Null(DialogBoxEventData.GetDefaultData()!.GetData(""));
+    }
+
+    [Fact]
+    public void Labels_compare_ordinally_so_an_empty_label_is_found_and_case_matters()
+    {
+        var unnamed = new DialogBoxEventData.DialogBox_StringData { label = new GUIDSelectOverride { value = "" }, text = "unnamed" };
+        var upper = new DialogBoxEventData.DialogBox_StringData { label = new GUIDSelectOverride { value = "Site" }, text = "upper" };
+        var data = new DialogBoxEventData { elements = new DialogBoxEventData.DialogBox_DataElement?[] { null, upper, unnamed } };
+
+        Assert.Same(unnamed, data.GetData(""));
+        Assert.Same(upper, data.GetData("Site"));
+        Assert.Null(data.GetData("site"));
+        Assert.Null(data.GetData(null));
     }
 
     [Fact]
@@ -156,10 +181,7 @@ public sealed class DialogBoxTests : LocaleFixture
         Load(SystemLanguage.French, GameContent);
         var parents = Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml");
 
-        DialogBox.Show(parents);
-        Step();
-
-        var box = BuiltBox(parents);
+        var box = OpenCorner(parents);
         var version = File.ReadAllText(Path.Combine(GameContent, "Resources", "version.txt")).Trim();
         Assert.Equal("Version " + version, Element(box, "Version").GetComponent<Text>()!.Value);
         Assert.Equal("Coin des parents", Element(box, "Title").GetComponent<Text>()!.Value);
@@ -177,10 +199,9 @@ public sealed class DialogBoxTests : LocaleFixture
     {
         Load(SystemLanguage.English, GameContent);
         var parents = Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml");
-        DialogBox.Show(parents);
-        Step();
+        var box = OpenCorner(parents);
 
-        Tap(ScreenCentreOf(Element(BuiltBox(parents), button)));
+        Tap(ScreenCentreOf(Element(box, button)));
         Step();
         Assert.Empty(Opener.Opened);
         _gate.ButtonAnswer(_gate.idGoodAnswers);

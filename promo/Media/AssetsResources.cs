@@ -1,0 +1,136 @@
+using System.Collections;
+using Quillfern.Host;
+
+namespace Quillfern.Adlark;
+
+/// <summary>
+/// Extra files of a promoted item (typically its video), fetched from <see cref="link"/> into the
+/// downloader's cache directory and fetched again when the item's bundle changed.
+/// </summary>
+public class AssetsResources : Behaviour
+{
+    public string[] files = Array.Empty<string>();
+
+    [NonSerialized]
+    public string link = string.Empty;
+
+    public EventList onReload = new();
+    public EventList onLoad = new();
+
+    [NonSerialized]
+    public bool loaded;
+
+    [NonSerialized]
+    public bool mustRedownload = true;
+
+    [NonSerialized]
+    public bool started;
+
+    public string[] Files => files;
+
+    public string Link
+    {
+        set => link = value ?? string.Empty;
+    }
+
+    /// <summary>True: the bundle changed, so the files are deleted and fetched again; false: they load from the cache.</summary>
+    public bool VersionDifference
+    {
+        set
+        {
+            mustRedownload = value;
+            if (value)
+                Redownload();
+            else
+                Load();
+        }
+    }
+
+    /// <summary>The downloader's cache directory, or null without a downloader.</summary>
+    protected static string? CachePath => AssetsDownloader.Instance?.GetCachePath;
+
+    protected override void OnEnable()
+    {
+        if (mustRedownload)
+            StartSequence(DownloadPass());
+    }
+
+    public virtual void Redownload()
+    {
+        loaded = false;
+        mustRedownload = true;
+        onReload.Invoke();
+        var cache = CachePath;
+        if (cache is not null)
+        {
+            foreach (var name in files)
+            {
+                if (!IsPlainName(name, cache))
+                    continue;
+                try
+                {
+                    File.Delete(cache + name);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    HostRuntime.Current.Log.Warning($"Cannot delete {cache + name}: {e.Message}");
+                }
+            }
+        }
+        if (IsActiveAndEnabled)
+            StartSequence(DownloadPass());
+    }
+
+    public virtual void Load()
+    {
+        loaded = true;
+        onLoad.Invoke();
+    }
+
+    /// <summary>Whether a file name of this item may be used in the cache; others are logged and skipped.</summary>
+    protected bool IsPlainName(string name, string cache)
+    {
+        if (CacheNames.IsPlain(name, cache))
+            return true;
+        HostRuntime.Current.Log.Warning($"Refused the file name \"{name}\" of {SceneObject.Name}: it is not a plain file name.");
+        return false;
+    }
+
+    private IEnumerator DownloadPass()
+    {
+        if (started)
+            yield break;
+        // Marked before the frame's wait, so a second pass asked for in the same frame is dropped too.
+        started = true;
+        yield return null;
+        var cache = CachePath;
+        foreach (var name in files)
+        {
+            if (cache is null || !IsPlainName(name, cache))
+                continue;
+            var address = link + name;
+            var request = WebRequest.Get(address);
+            while (!request.IsDone)
+                yield return null;
+            if (request.Error is null)
+            {
+                mustRedownload = false;
+                try
+                {
+                    Tools.FileHandler.WriteFile(cache + name, request.Bytes);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    HostRuntime.Current.Log.Warning($"Cannot store {cache + name}: {e.Message}");
+                }
+            }
+            else
+            {
+                HostRuntime.Current.Log.Warning("Couldn't load file " + Uri.UnescapeDataString(address));
+            }
+            request.Dispose();
+        }
+        started = false;
+        Load();
+    }
+}

@@ -1,0 +1,149 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Quillfern.AdsServer;
+using Quillfern.Host;
+using Quillfern.Tools;
+
+namespace Quillfern.Adlark.Tests;
+
+/// <summary>
+/// A real ads server on 127.0.0.1 serving <see cref="Sample"/>, and runs of the game against it: each run
+/// is a fresh headless runtime on the same data directory (so the cache carries over), with a canvas and an
+/// ad loader. The fixture sees every request the server answers.
+/// </summary>
+public abstract class PromoFixture : IDisposable
+{
+    protected const float Frame = 1f / 60f;
+
+    private readonly ConcurrentQueue<string> _requests = new();
+    private HostRuntime? _runtime;
+
+    protected PromoFixture(SamplePromotion? sample = null)
+    {
+        ContentTypes.Register(typeof(AdsAssetsLoader).Assembly);
+        ContentTypes.Register(typeof(SequenceHolder).Assembly);
+        Sample = sample ?? SamplePromotion.Standard();
+        Sample.Publish();
+        DataDir = Directory.CreateTempSubdirectory("lumbrook-promo-data-").FullName;
+        Server = AdsFileServer.StartAsync(Sample.Server, 0).GetAwaiter().GetResult();
+        Server.RequestReceived += (method, path, status) => _requests.Enqueue(path);
+    }
+
+    protected SamplePromotion Sample { get; }
+
+    protected AdsFileServer Server { get; }
+
+    protected string DataDir { get; }
+
+    protected string Cache => Path.Combine(DataDir, "Assets", "1");
+
+    protected MemoryLogSink Logs { get; private set; } = new();
+
+    protected HostRuntime Runtime => _runtime ?? throw new InvalidOperationException("No run started.");
+
+    protected ScriptedInput Input => ((HeadlessBackend)Runtime.Backend).Script;
+
+    /// <summary>Every request path the server saw, as sent, in arrival order.</summary>
+    protected List<string> Requests => _requests.ToList();
+
+    protected int RequestsFor(string path) => Requests.Count(p => AdsFileServer.Collapse(p) == path);
+
+    protected void ClearRequests() => _requests.Clear();
+
+    /// <summary>Ends any previous run and starts a fresh runtime on the same data directory.</summary>
+    protected void StartRuntime(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork, string? contentRoot = null)
+    {
+        _runtime?.Dispose();
+        Logs = new MemoryLogSink();
+        _runtime = HostRuntime.Start(new HostOptions
+        {
+            DataDirectory = DataDir,
+            ContentRoot = contentRoot,
+            UrlOpener = Opener,
+            LogToConsole = false,
+            LogToFile = false,
+            RandomSeed = 7,
+            Reachability = reachability,
+        });
+        _runtime.Log.AddSink(Logs);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        Canvas = new SceneObject("Canvas", rectTransform: true);
+        Canvas.AddComponent<Canvas>();
+        StampPlace = new SceneObject("StampPlace", rectTransform: true);
+        StampPlace.Transform.SetParent(Canvas.Transform, false);
+    }
+
+    protected SceneObject Canvas { get; private set; } = null!;
+
+    protected RecordingUrlOpener Opener { get; } = new();
+
+    protected SceneObject StampPlace { get; private set; } = null!;
+
+    /// <summary>A run: a fresh runtime and an ad loader for <paramref name="baseUrl"/> (the server by default).</summary>
+    protected AdsAssetsLoader StartRun(string? baseUrl = null, NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork, string? contentRoot = null)
+    {
+        StartRuntime(reachability, contentRoot);
+        return AddLoader(baseUrl ?? Server.BaseUrl);
+    }
+
+    /// <summary>An ad loader on the canvas for <paramref name="baseUrl"/>; it starts its download at once.</summary>
+    protected AdsAssetsLoader AddLoader(string baseUrl)
+    {
+        var holder = new SceneObject("Promotion", rectTransform: true);
+        holder.SetActive(false);
+        holder.Transform.SetParent(Canvas.Transform, false);
+        var loader = holder.AddComponent<AdsAssetsLoader>();
+        loader.link = baseUrl;
+        loader.timbrePlace = StampPlace.Transform;
+        holder.SetActive(true);
+        return loader;
+    }
+
+    protected void Step(int frames = 1, float deltaTime = Frame)
+    {
+        for (var i = 0; i < frames; i++)
+            Runtime.Step(deltaTime);
+    }
+
+    /// <summary>Steps until the condition holds; gives up on real time.</summary>
+    protected bool StepUntil(Func<bool> condition, double timeoutSeconds = 20, float deltaTime = Frame)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > timeoutSeconds)
+                return false;
+            Runtime.Step(deltaTime);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Steps until nothing is downloading any more (and a few frames beyond).</summary>
+    protected void Settle(double timeoutSeconds = 20)
+    {
+        Assert.True(StepUntil(() => WebRequestSystem.For(Runtime).ActiveCount == 0 && AssetsDownloader.Instance!.currDown.Count == 0, timeoutSeconds));
+        Step(5);
+    }
+
+    /// <summary>The items under the main frame's list, in sibling order, by name.</summary>
+    protected static string[] ItemNames(AdsAssetsLoader loader)
+        => loader.comp!.Transform.Children.Select(c => c.SceneObject.Name).ToArray();
+
+    public virtual void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("PROMO_DEBUG") is { } dump)
+            File.AppendAllLines(dump, Logs.Entries.Select(e => e.Level + " " + e.Message).Append("---- requests").Concat(Requests).Append("===="));
+        _runtime?.Dispose();
+        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Sample.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        GC.SuppressFinalize(this);
+    }
+}

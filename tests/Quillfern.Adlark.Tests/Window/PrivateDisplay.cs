@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Quillfern.Adlark.Tests.Window;
+
+/// <summary>
+/// An X server of this test's own, so its pointer and keys never meet another test assembly's window
+/// running at the same time on the shared display.
+/// </summary>
+public sealed class PrivateDisplay : IDisposable
+{
+    private readonly Process? _server;
+    private string? _previous;
+
+    private PrivateDisplay(Process? server, string name)
+    {
+        _server = server;
+        Name = name;
+    }
+
+    /// <summary>The display, as in DISPLAY (":93").</summary>
+    public string Name { get; }
+
+    /// <summary>Starts Xvfb on the first free display from :90; null when Xvfb is missing or none starts.</summary>
+    public static PrivateDisplay? TryStart(int width, int height)
+    {
+        if (!File.Exists("/usr/bin/Xvfb"))
+            return null;
+        for (var number = 90 + Environment.ProcessId % 50; number < 200; number++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
+                continue;
+            var start = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var argument in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+                start.ArgumentList.Add(argument);
+            var server = Process.Start(start);
+            if (server is null)
+                continue;
+            var clock = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{number}") && !server.HasExited && clock.Elapsed.TotalSeconds < 10)
+                Thread.Sleep(20);
+            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
+                return new PrivateDisplay(server, $":{number}");
+            if (!server.HasExited)
+                server.Kill();
+            server.Dispose();
+        }
+        return null;
+    }
+
+    /// <summary>Points this process (the window library reads the native environment) and its children at the display.</summary>
+    public void Use()
+    {
+        _previous = Environment.GetEnvironmentVariable("DISPLAY");
+        SetDisplay(Name);
+    }
+
+    public void Dispose()
+    {
+        if (_previous is not null)
+            SetDisplay(_previous);
+        if (_server is null)
+            return;
+        if (!_server.HasExited)
+        {
+            _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        _server.Dispose();
+    }
+
+    private static void SetDisplay(string value)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        _ = setenv("DISPLAY", value, 1);
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+}
