@@ -18,6 +18,8 @@ public partial class ParentalCheckManager : Behaviour
     // Wrong answers are drawn from 1 to 44 and differ from the result and from each other.
     private const int MAX_WRONG_ANSWERS = 43;
 
+    private const float SMALLEST_ADDRESS_FONT = 20f;
+
     private static ParentalCheckManager? instance;
 
     [NonSerialized]
@@ -70,6 +72,7 @@ public partial class ParentalCheckManager : Behaviour
     private SequenceHandle _watch;
     private SequenceHandle _pause;
     private Action? _undim;
+    private float _addressFontSize = -1f;
 
     static ParentalCheckManager() => HostRuntime.RegisterReset(static () => instance = null);
 
@@ -153,7 +156,25 @@ public partial class ParentalCheckManager : Behaviour
         SetAskPartsActive(false);
         linkNotice!.SetActive(true);
         if (HostObject.IsAlive(linkNoticeAddress))
-            linkNoticeAddress!.Value = address;
+            ShowWhole(linkNoticeAddress!, BreakAddress(address));
+    }
+
+    // An address has no blanks to wrap at: it goes to a new line before its query, and smaller until it fits.
+    private static string BreakAddress(string address)
+    {
+        var query = address.IndexOf('?');
+        return query > 0 ? address.Substring(0, query) + "\n" + address.Substring(query) : address;
+    }
+
+    private void ShowWhole(Text text, string value)
+    {
+        if (_addressFontSize < 0f)
+            _addressFontSize = text.FontSize;
+        text.FontSize = _addressFontSize;
+        text.Value = value;
+        var box = text.RectTransform.Rect.Size;
+        while (text.FontSize > SMALLEST_ADDRESS_FONT && (text.Layout.Size.X > box.X || text.Layout.Size.Y > box.Y))
+            text.FontSize -= 2f;
     }
 
     /// <summary>Draws a new question and fills the answer slots, one of them with the result.</summary>
