@@ -9,7 +9,7 @@ namespace Quillfern.Tools;
 /// eased toward its wanted pose after every frame's updates. It passes its pan or turn on to the receivers
 /// that asked for it (parallax layers).
 /// </summary>
-public class CameraManned : StateAble, InputReceiver, InputGiver
+public partial class CameraManned : StateAble, InputReceiver, InputGiver
 {
     public enum InputType
     {
@@ -89,8 +89,9 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
 
     protected override void OnStart()
     {
-        mainCamera = Camera.Main;
+        mainCamera = GetComponent<Camera>() ?? Camera.Main;
         MainCamera = this;
+        StartZoom();
         lastSelected = selectedIndex;
         base.OnStart();
         InputManager.Instance.Register((InputGiver)this);
@@ -116,10 +117,15 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
         var gap = target.Position - Transform.Position;
         translationValues += new Vector2(gap.X, gap.Y);
         lastInput = TouchEventManager.GetInputPosition(0);
+        ResetZoom();
     }
 
     /// <summary>From now on every frame starts from the home pose behind the target.</summary>
-    public void ResetCamera() => reset = true;
+    public void ResetCamera()
+    {
+        reset = true;
+        ResetZoom();
+    }
 
     public void InputDistance(float newDistance) => distance = newDistance;
 
@@ -177,7 +183,8 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
         }
         if (useTranslation)
         {
-            var v = input * sensibility * (speedDistanceTranslation ? distance : 1f) * dt * (reverseAxisTranslation ? -1f : 1f);
+            // Zoomed in, the same finger travel covers less of the world, so the picture stays under the finger.
+            var v = input * sensibility * (speedDistanceTranslation ? distance : 1f) * dt * (reverseAxisTranslation ? -1f : 1f) / Zoom;
             translationValues -= new Vector2(v.X, v.Y);
         }
     }
@@ -194,7 +201,8 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
             return;
         var target = selected.target!;
 
-        ReadInput();
+        if (!UpdateZoom())
+            ReadInput();
 
         var dt = HostRuntime.Current.Time.DeltaTime;
         var wanted = Transform.Position;
