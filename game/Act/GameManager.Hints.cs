@@ -15,6 +15,7 @@ public sealed partial class GameManager
         if (hintFollower is not null)
             hintFollower.target = null;
         hintIconAnimator?.SetTrigger(hintIconAnimatorTrigger_Hide);
+        StopHintEscalation();
         RestartHintTimer();
     }
 
@@ -36,6 +37,7 @@ public sealed partial class GameManager
         CameraManned.MainCamera?.Focus(target.Transform);
         // The running timer is stopped first: an orphan would show the button again right after a find.
         RestartHintTimer();
+        StartHintEscalation(target);
     }
 
     public void TouchARandomItem()
