@@ -43,6 +43,13 @@ public partial class CameraManned
             _zoomResetting = true;
     }
 
+    private void CutZoomHome()
+    {
+        _zoomResetting = false;
+        if (mainCamera is not null)
+            ZoomAround(new Vector2(mainCamera.PixelWidth / 2f, mainCamera.PixelHeight / 2f), 1f);
+    }
+
     /// <summary>Zooms to <paramref name="zoom"/> keeping the world point under <paramref name="screenPoint"/> in place.</summary>
     public void ZoomAround(Vector2 screenPoint, float zoom)
     {

@@ -66,6 +66,7 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
     public bool controlled;
 
     private readonly Action<PointerData> _onRelease;
+    private bool _cutNext;
 
     static CameraManned() => HostRuntime.RegisterReset(static () => s_mainCamera = null);
 
@@ -109,8 +110,8 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
 
     public override void OnStateDisable(string newState) => Enabled = false;
 
-    /// <summary>Brings a target into view by panning; a turning rig ignores it.</summary>
-    public void Focus(Transform target)
+    /// <summary>Brings a target into view by panning (at once when <paramref name="cut"/>); a turning rig ignores it.</summary>
+    public void Focus(Transform target, bool cut = false)
     {
         if (boundBy != BoundType.Translation)
             return;
@@ -118,6 +119,9 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
         translationValues += new Vector2(gap.X, gap.Y);
         lastInput = TouchEventManager.GetInputPosition(0);
         ResetZoom();
+        _cutNext = cut;
+        if (cut)
+            CutZoomHome();
     }
 
     /// <summary>From now on every frame starts from the home pose behind the target.</summary>
@@ -237,7 +241,8 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
                 wanted = target.Position + offset;
             }
         }
-        Transform.Position = Vector3.Lerp(Transform.Position, wanted, Math.Clamp(speedTranslation * dt, 0f, 1f));
+        Transform.Position = _cutNext ? wanted : Vector3.Lerp(Transform.Position, wanted, Math.Clamp(speedTranslation * dt, 0f, 1f));
+        _cutNext = false;
     }
 
     private Vector2 LimitTranslation(Delimitor delimitor, Transform target)

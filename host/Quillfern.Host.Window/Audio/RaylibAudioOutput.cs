@@ -66,7 +66,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private void MixSource(AudioSource source)
     {
         var clip = source.Clip;
-        if (!source.IsPlaying || source.Mute || source.Volume <= 0f || !HostObject.IsAlive(clip))
+        if (!source.IsPlaying || source.AudibleVolume <= 0f || !HostObject.IsAlive(clip))
             return;
         if (source.OutputState is not RaylibAudioVoice voice)
         {
@@ -89,8 +89,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         var channels = clip.Channels;
         var step = (double)source.Pitch * frequency / OutputRate;
         var pan = Math.Clamp(source.PanStereo, -1f, 1f);
-        var left = source.Volume * (pan > 0f ? 1f - pan : 1f);
-        var right = source.Volume * (pan < 0f ? 1f + pan : 1f);
+        var volume = source.AudibleVolume;
+        var left = volume * (pan > 0f ? 1f - pan : 1f);
+        var right = volume * (pan < 0f ? 1f + pan : 1f);
         var position = voice.ReadFrame;
         for (var i = 0; i < BufferFrames; i++)
         {
