@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quillfern.Host;
+using Quillfern.Tools;
 
 namespace Quillfern.Lumbrook2;
 
@@ -69,7 +70,7 @@ public sealed partial class GameManager
     {
         if (thing.GetComponent<MainCharacterScript>() is not null)
         {
-            thing.GetComponent<AudioSource>()?.Play();
+            PlayCharacterSound();
             return;
         }
         if (thing.GetComponent<UniqueObjectScript>() is { isUnique: true })
@@ -80,5 +81,31 @@ public sealed partial class GameManager
         var k = GetCollectibleIndexFromName(BaseName(thing.Name));
         if (k >= 0 && k < sound_Collection.Length)
             PlaySound(sound_Collection[k], 1f);
+    }
+
+    /// <summary>The sound of the thing a tab stands for.</summary>
+    public void PlayTabSound(OngletScript tab)
+    {
+        if (ReferenceEquals(tab, OngletCharacter))
+        {
+            PlayCharacterSound();
+            return;
+        }
+        if (ReferenceEquals(tab, OngletFirstUnique) || ReferenceEquals(tab, OngletSecondUnique) || ReferenceEquals(tab, OngletThirdUnique))
+        {
+            PlayUniqueSound();
+            return;
+        }
+        var k = OngletCollection.IndexOf(tab);
+        if (k >= 0 && k < sound_Collection.Length)
+            PlaySound(sound_Collection[k], 1f);
+    }
+
+    /// <summary>Through the pool: once found, the character's own object is switched off.</summary>
+    private void PlayCharacterSound()
+    {
+        var clip = HiddenCharacter?.GetComponent<AudioSource>()?.Clip;
+        if (clip is not null)
+            PooledAudioManager.PlaySoundFlowControl(clip, Vector3.Zero, 1f);
     }
 }

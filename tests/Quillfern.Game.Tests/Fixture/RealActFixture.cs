@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillfern.Host;
 using Quillfern.Lumbrook2;
 using Quillfern.Testing;
 using Quillfern.Tools;
@@ -29,6 +30,19 @@ public abstract class RealActFixture : HeadlessTestHost
         Assert.True(StepUntil(() => !Act.Inputlocked));
         return Act;
     }
+
+    /// <summary>An object of the act's scene by its path from a root ("World/Foreground/Grass").</summary>
+    protected SceneObject Find(string path)
+    {
+        var cut = path.IndexOf('/');
+        var root = Runtime.Scenes.ActiveScene!.Roots.First(r => r.Name == (cut < 0 ? path : path[..cut]));
+        return cut < 0 ? root : root.Transform.Find(path[(cut + 1)..])!.SceneObject;
+    }
+
+    /// <summary>True while a pooled source plays a clip whose name holds <paramref name="clip"/>.</summary>
+    protected static bool Sounding(string clip)
+        => PooledAudioManager.Instance!.GetComponentsInChildren<AudioSource>(includeInactive: true)
+            .Any(s => s.IsPlaying && s.Clip?.Name.Contains(clip, StringComparison.Ordinal) == true);
 
     protected Vector2 ScreenOf(Vector3 world)
     {

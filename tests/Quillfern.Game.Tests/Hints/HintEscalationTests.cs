@@ -20,14 +20,14 @@ public sealed class HintEscalationTests : RealActFixture
         var character = Act.HiddenCharacter!;
         StepSeconds(14.8f);
         Assert.False(Act.HintEscalated);
-        Assert.False(character.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.False(Sounding("fanfare"));
 
         StepSeconds(0.3f);
 
         Assert.True(Act.HintEscalated);
         Assert.True(character.GetComponent<Wiggler>()!.IsWiggling);
         Assert.NotEqual(0f, Rotations.ToEuler(character.Transform.LocalRotation).Z, 2);
-        Assert.True(character.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(Sounding("fanfare"));
         StepSeconds(1f);
         Assert.Equal(Act.hintEscalationScale, Act.hint!.Transform.LocalScale.X, 3);
         Assert.False(character.GetComponent<Wiggler>()!.IsWiggling);
