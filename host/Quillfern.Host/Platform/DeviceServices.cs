@@ -36,12 +36,25 @@ public sealed class DeviceServices
     /// <summary>Opens an absolute http, https or mailto address (or an allowed store scheme); anything else is refused and logged.</summary>
     public bool OpenUrl(string? url)
     {
+        if (!IsOpenable(url))
+            return false;
+        Opener.Open(url!);
+        return true;
+    }
+
+    /// <summary>
+    /// As <see cref="OpenUrl"/>, and completes with whether the desktop took the address: false when refused,
+    /// when there is no opener or when the opener failed. Poll it from the frame loop; it may complete later.
+    /// </summary>
+    public Task<bool> TryOpenUrl(string? url) => IsOpenable(url) ? Opener.TryOpen(url!) : Task.FromResult(false);
+
+    private bool IsOpenable(string? url)
+    {
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || !_allowedSchemes.Contains(uri.Scheme))
         {
             _runtime.Log.Warning($"Refused to open an address that is not a web, mail or store link: \"{url}\"");
             return false;
         }
-        Opener.Open(url);
         return true;
     }
 

@@ -4,4 +4,14 @@ namespace Quillfern.Host;
 public interface IUrlOpener
 {
     void Open(string url);
+
+    /// <summary>
+    /// Opens the address and completes with whether the desktop took it. It may complete on another thread,
+    /// later than the call; an opener that cannot tell reports true.
+    /// </summary>
+    Task<bool> TryOpen(string url)
+    {
+        Open(url);
+        return Task.FromResult(true);
+    }
 }

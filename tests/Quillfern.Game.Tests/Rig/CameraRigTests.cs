@@ -34,6 +34,33 @@ public sealed class CameraRigTests : GameFixture
         Assert.False(_rig.controlled);
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(100)]
+    public void A_600_px_drag_pans_the_camera_however_slowly_the_finger_goes(int step)
+    {
+        var panned = PanBy(step);
+
+        Assert.True(panned > 3f, $"a 600 px drag in {step} px steps panned the camera {panned} units");
+    }
+
+    /// <summary>A 600 px drag to the left, one step a frame; how far the rig went.</summary>
+    private float PanBy(int step)
+    {
+        var start = _rig.translationValues.X;
+        var from = new Vector2(1300, 540);
+        Input.Press(0, from);
+        Step();
+        for (var moved = step; moved <= 600; moved += step)
+        {
+            Input.Move(0, from - new Vector2(moved, 0));
+            Step();
+        }
+        Input.Release(0);
+        StepSeconds(1f);
+        return MathF.Abs(_rig.translationValues.X - start);
+    }
+
     [Fact]
     public void After_a_reset_every_frame_starts_from_the_home_pose()
     {

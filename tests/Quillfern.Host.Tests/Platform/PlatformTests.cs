@@ -78,6 +78,27 @@ public sealed class PlatformTests : HostFixture
     }
 
     [Theory]
+    [InlineData("/bin/true", true)]
+    [InlineData("/bin/false", false)]
+    [InlineData("/nonexistent/opener", false)]
+    public async Task The_desktop_opener_reports_whether_the_address_was_taken(string program, bool taken)
+    {
+        var opener = new DesktopUrlOpener(Runtime.Log, program);
+        Assert.Equal(taken, await opener.TryOpen("https://example.org/page").WaitAsync(TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public async Task A_refused_address_is_reported_as_not_opened()
+    {
+        var opener = new RecordingOpener();
+        Runtime.Device.Opener = opener;
+        var verdict = Runtime.Device.TryOpenUrl("file:///etc/passwd");
+        Assert.True(verdict.IsCompletedSuccessfully);
+        Assert.False(await verdict);
+        Assert.Empty(opener.Opened);
+    }
+
+    [Theory]
     [InlineData("fr_FR.UTF-8", SystemLanguage.French)]
     [InlineData("de", SystemLanguage.German)]
     [InlineData("pt_BR", SystemLanguage.Portuguese)]

@@ -110,7 +110,37 @@ public sealed class SequenceHolderTests : ToolkitFixture
     }
 
     [Theory]
-    [InlineData(0f)]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_replaced_holder_calls_each_callback_once_a_frame(bool closeEnvironment)
+    {
+        var counts = new int[3];
+        SequenceHolder.Poolable[] callbacks = { () => ++counts[0] > 0, () => ++counts[1] > 0, () => ++counts[2] > 0 };
+        var environments = ManagedEnvironment.Instance;
+        if (closeEnvironment)
+        {
+            environments.CreateNewEnvironment("Act");
+            environments.SwitchEnvironment("Act");
+        }
+        SequenceHolder.HoldPoolable(callbacks[0]);
+        Step(2);
+        if (closeEnvironment)
+            environments.CloseEnvironment("Act");
+        else
+            HostObject.DestroyImmediate(SequenceHolder.Instance);
+        Step();
+
+        // New registrations bring a new holder; from then on every frame calls each callback once.
+        foreach (var callback in callbacks)
+            SequenceHolder.HoldPoolable(callback);
+        Step();
+        Array.Clear(counts);
+        Step(10);
+
+        Assert.Equal(new[] { 10, 10, 10 }, counts);
+    }
+
+    [Theory]
     [InlineData(-1f)]
     public void A_timer_of_no_time_calls_back_at_its_first_check(float time)
     {

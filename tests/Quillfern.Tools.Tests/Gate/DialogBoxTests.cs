@@ -44,6 +44,18 @@ public sealed class DialogBoxTests : LocaleFixture
 
     private DialogBoxTemplate BuiltBox(DialogBox description) => PooledDialogBox.Instance!.dialogBoxes[description];
 
+    /// <summary>The grown-up's way into the corner: its button asks the gate first, a right answer opens it.</summary>
+    private DialogBoxTemplate OpenCorner(DialogBox parents)
+    {
+        DialogBox.Show(parents);
+        Step();
+        Assert.True(_gate.IsChecking);
+        _gate.ButtonAnswer(_gate.idGoodAnswers);
+        Step();
+        Assert.False(_gate.panel!.ActiveSelf);
+        return BuiltBox(parents);
+    }
+
     private SceneObject Element(DialogBoxTemplate box, string path) => box.contentTransform!.Find(path)!.SceneObject;
 
     private static string[] ChildNames(Transform parent)
@@ -156,10 +168,7 @@ public sealed class DialogBoxTests : LocaleFixture
         Load(SystemLanguage.French, GameContent);
         var parents = Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml");
 
-        DialogBox.Show(parents);
-        Step();
-
-        var box = BuiltBox(parents);
+        var box = OpenCorner(parents);
         var version = File.ReadAllText(Path.Combine(GameContent, "Resources", "version.txt")).Trim();
         Assert.Equal("Version " + version, Element(box, "Version").GetComponent<Text>()!.Value);
         Assert.Equal("Coin des parents", Element(box, "Title").GetComponent<Text>()!.Value);
@@ -177,10 +186,9 @@ public sealed class DialogBoxTests : LocaleFixture
     {
         Load(SystemLanguage.English, GameContent);
         var parents = Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml");
-        DialogBox.Show(parents);
-        Step();
+        var box = OpenCorner(parents);
 
-        Tap(ScreenCentreOf(Element(BuiltBox(parents), button)));
+        Tap(ScreenCentreOf(Element(box, button)));
         Step();
         Assert.Empty(Opener.Opened);
         _gate.ButtonAnswer(_gate.idGoodAnswers);

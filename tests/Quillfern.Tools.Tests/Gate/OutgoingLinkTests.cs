@@ -60,6 +60,7 @@ public sealed class OutgoingLinkTests : LocaleFixture
         button.Press();
         _gate.ButtonAnswer((_gate.idGoodAnswers + 1) % 4);
         Assert.Empty(Opener.Opened);
+        Step(181);
         _gate.ButtonAnswer(_gate.idGoodAnswers);
         Assert.Equal(new[] { "https://quillfern.example/lumbrook" }, Opener.Opened);
     }

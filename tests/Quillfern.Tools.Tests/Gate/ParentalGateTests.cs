@@ -33,12 +33,17 @@ public sealed class ParentalGateTests : LocaleFixture
         return values;
     }
 
+    private static readonly string[] EnglishNumbers = { "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+
+    /// <summary>The result of an English question such as "Seven plus five?".</summary>
     private static int ResultOf(string question)
     {
-        var parts = question.Split(' ');
-        var a = int.Parse(parts[0], CultureInfo.InvariantCulture);
-        var b = int.Parse(parts[2], CultureInfo.InvariantCulture);
-        return parts[1] switch { "+" => a + b, "-" => a - b, "x" => a * b, _ => throw new FormatException(question) };
+        var parts = question.TrimEnd('?').ToLowerInvariant().Split(' ');
+        var a = Array.IndexOf(EnglishNumbers, parts[0]) + 1;
+        var b = Array.IndexOf(EnglishNumbers, parts[2]) + 1;
+        if (a == 0 || b == 0)
+            throw new FormatException(question);
+        return parts[1] switch { "plus" => a + b, "minus" => a - b, "times" => a * b, _ => throw new FormatException(question) };
     }
 
     /// <summary>A seed whose first draws are <paramref name="draws"/> (a, b, right slot any, then operators).</summary>
@@ -72,11 +77,11 @@ public sealed class ParentalGateTests : LocaleFixture
     }
 
     [Theory]
-    [InlineData(3, 5, new[] { 1, 0 }, "3 + 5 ?", 8)]
-    [InlineData(4, 3, new[] { 2, 0 }, "4 + 3 ?", 7)]
-    [InlineData(4, 3, new[] { 2, 1 }, "4 - 3 ?", 1)]
-    [InlineData(4, 5, new[] { 1, 2 }, "4 x 5 ?", 20)]
-    [InlineData(6, 6, new[] { 1, 2, 0 }, "6 + 6 ?", 12)]
+    [InlineData(3, 5, new[] { 1, 0 }, "Three plus five?", 8)]
+    [InlineData(4, 3, new[] { 2, 0 }, "Four plus three?", 7)]
+    [InlineData(4, 3, new[] { 2, 1 }, "Four minus three?", 1)]
+    [InlineData(4, 5, new[] { 1, 2 }, "Four times five?", 20)]
+    [InlineData(6, 6, new[] { 1, 2, 0 }, "Six plus six?", 12)]
     public void Refused_operator_draws_are_drawn_again_with_the_same_operands(int a, int b, int[] operators, string question, int result)
     {
         Runtime.Random.SetSeed(SeedDrawing(a, b, operators));
@@ -110,7 +115,7 @@ public sealed class ParentalGateTests : LocaleFixture
     }
 
     [Fact]
-    public void A_wrong_tap_reports_false_and_asks_a_fresh_question_so_trying_every_button_never_passes()
+    public void A_wrong_tap_asks_a_fresh_question_and_dims_the_answers_for_three_seconds()
     {
         _gate.NewControl(Report);
         Step();
@@ -122,15 +127,93 @@ public sealed class ParentalGateTests : LocaleFixture
         Assert.Equal(new[] { false }, _reports);
         Assert.NotEqual(before, Question + string.Join(",", Answers()));
         Assert.True(_gate.panel!.ActiveInHierarchy);
+        Assert.True(_gate.AnswersDimmed);
+        Assert.False(AnswerButton(0).GetComponent<Button>()!.IsInteractable());
+        Assert.True(_gate.answer[0].DrawColor.A < 0.5f);
 
-        // What was right for the question before no longer passes once a new question shows.
-        var stale = _gate.idGoodAnswers;
-        for (var guard = 0; guard < 20 && _gate.idGoodAnswers == stale; guard++)
-            Tap(ScreenCentreOf(AnswerButton((stale + 1) % 4)));
-        Assert.NotEqual(stale, _gate.idGoodAnswers);
-        Tap(ScreenCentreOf(AnswerButton(stale)));
-        Assert.DoesNotContain(true, _reports);
-        Assert.True(_gate.IsChecking);
+        // Even the right answer of the fresh question does nothing until the pause is over.
+        Step(60);
+        Tap(ScreenCentreOf(AnswerButton(_gate.idGoodAnswers)));
+        _gate.ButtonAnswer(_gate.idGoodAnswers);
+        Assert.Equal(new[] { false }, _reports);
+
+        Step(120);
+        Assert.False(_gate.AnswersDimmed);
+        Assert.Equal(1f, _gate.answer[0].DrawColor.A, 3);
+        Tap(ScreenCentreOf(AnswerButton(_gate.idGoodAnswers)));
+        Assert.Equal(new[] { false, true }, _reports);
+    }
+
+    [Fact]
+    public void Tapping_one_spot_again_and_again_is_answered_once_per_pause()
+    {
+        _gate.NewControl(Report);
+        Step();
+        var spot = ScreenCentreOf(AnswerButton((_gate.idGoodAnswers + 1) % 4));
+
+        // A child tapping the same button five times a second for 2.9 s.
+        for (var tap = 0; tap < 14; tap++)
+        {
+            Tap(spot);
+            Step(10);
+        }
+
+        Assert.InRange(_reports.Count, 1, 1);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Seven plus five?", "Eight times two?")]
+    [InlineData(SystemLanguage.French, "Sept plus cinq ?", "Huit fois deux ?")]
+    [InlineData(SystemLanguage.German, "Sieben plus fünf?", "Acht mal zwei?")]
+    [InlineData(SystemLanguage.Spanish, "¿Siete más cinco?", "¿Ocho por dos?")]
+    public void The_question_is_written_in_words_of_the_chosen_language_and_the_answers_in_digits(SystemLanguage language, string sum, string product)
+    {
+        var gate = GateIn(language);
+        Runtime.Random.SetSeed(SeedDrawing(7, 5, new[] { 0 }));
+        gate.NewControl(Report);
+        Assert.Equal(sum, gate.question!.Value);
+        Assert.Equal("12", gate.answer[gate.idGoodAnswers].Value);
+        gate.panel!.SetActive(false);
+        Step();
+
+        Runtime.Random.SetSeed(SeedDrawing(8, 2, new[] { 2 }));
+        gate.NewControl(Report);
+        Assert.Equal(product, gate.question!.Value);
+        Assert.Equal("16", gate.answer[gate.idGoodAnswers].Value);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.French)]
+    [InlineData(SystemLanguage.German)]
+    [InlineData(SystemLanguage.Spanish)]
+    public void Every_question_fits_its_line_and_shows_no_digit(SystemLanguage language)
+    {
+        var gate = GateIn(language);
+        var box = gate.question!.RectTransform.Rect.Size;
+        foreach (var op in new[] { '+', '-', 'x' })
+        {
+            for (var a = 1; a < 9; a++)
+            {
+                for (var b = 1; b < 9; b++)
+                {
+                    gate.question.Value = GateQuestionWords.Compose(a, op, b, gate.translations);
+                    var size = gate.question.Layout.Size;
+                    Assert.True(size.X <= box.X && size.Y <= box.Y, $"\"{gate.question.Value}\" needs {size} in {box}");
+                    Assert.DoesNotContain(gate.question.Value, char.IsDigit);
+                }
+            }
+        }
+    }
+
+    /// <summary>A fresh session in <paramref name="language"/> with the shipped gate.</summary>
+    private ParentalCheckManager GateIn(SystemLanguage language)
+    {
+        Restart(language);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var gate = Place("templates/Gate.prefab.yaml").GetComponent<ParentalCheckManager>()!;
+        Step();
+        return gate;
     }
 
     [Fact]

@@ -132,6 +132,8 @@ public sealed class RatingPromptTests : LocaleFixture
         Assert.Equal(1, Shown);
         Assert.True(PromptShown);
 
+        // The answers are dimmed for a while after a wrong one.
+        Step(181);
         AnswerGate(right: true);
 
         Assert.Equal(new[] { Runtime.Project.GetSetting("storePage") }, Opener.Opened);

@@ -107,6 +107,66 @@ public sealed class TouchEventManagerTests : ToolkitFixture
         Assert.Equal(expected == PointerData.TypeEvent.Drag, _manager.IsInputDrag() || false);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_slow_drag_drags_on_every_move_once_it_left_the_dead_zone_around_its_press(bool mouse)
+    {
+        var kinds = new List<PointerData.TypeEvent>();
+        _manager.OnDrag += d => kinds.Add(d.Type);
+        if (mouse)
+            Input.PressMouse(0, Centre);
+        else
+            Input.Press(0, Centre);
+        Step();
+
+        // 600 px at 8 px a frame: never 20 px between two frames.
+        for (var moved = 8; moved <= 600; moved += 8)
+        {
+            if (mouse)
+                Input.MoveMouse(Centre + new Vector2(moved, 0));
+            else
+                Input.Move(0, Centre + new Vector2(moved, 0));
+            Step();
+        }
+
+        Assert.Equal(75, kinds.Count);
+        Assert.Equal(new[] { PointerData.TypeEvent.Stay, PointerData.TypeEvent.Stay }, kinds.Take(2));
+        Assert.All(kinds.Skip(2), k => Assert.Equal(PointerData.TypeEvent.Drag, k));
+        Assert.True(_manager.IsInputDrag());
+    }
+
+    [Fact]
+    public void A_press_that_wanders_inside_its_dead_zone_stays_a_tap_and_the_next_press_starts_afresh()
+    {
+        var touchable = Touchable2D<ProbeTouchable>("Collectible");
+        Input.Press(0, Centre);
+        Step();
+        foreach (var x in new[] { 8f, 16f, 19f, 8f, -12f, 0f })
+        {
+            Input.Move(0, Centre + new Vector2(x, 6));
+            Step();
+        }
+        Input.Release(0);
+        Step();
+        Assert.All(touchable.Drags, d => Assert.Equal(PointerData.TypeEvent.Stay, d.Type));
+
+        // A drag of the first press does not carry over to the next one.
+        Input.Press(0, Centre);
+        Step();
+        Input.Move(0, Centre + new Vector2(40, 0));
+        Step();
+        Input.Release(0);
+        Step();
+        Input.Press(0, Centre);
+        Step();
+        touchable.Drags.Clear();
+        Input.Move(0, Centre + new Vector2(4, 0));
+        Step();
+        Assert.NotEmpty(touchable.Drags);
+        Assert.All(touchable.Drags, d => Assert.Equal(PointerData.TypeEvent.Stay, d.Type));
+    }
+
     [Fact]
     public void Drags_stays_and_releases_of_every_pointer_reach_the_subscribers_and_up_is_counted()
     {

@@ -117,6 +117,16 @@ public sealed class LocalizedComponentTests : LocaleFixture
         name.ReplaceBy = null;
         Step();
         Assert.Equal("Hi , rate us on Google Store", text.Value);
+
+        // A placeholder changed at run time applies at once, the leader's and a member's alike.
+        name.ReplaceBy = "Tom";
+        Step();
+        name.toReplace = "Hi";
+        Step();
+        Assert.Equal("Tom {0}, rate us on Google Store", text.Value);
+        store.toReplace = "us";
+        Step();
+        Assert.Equal("Tom {0}, rate Google Store on {1}", text.Value);
     }
 
     [Fact]

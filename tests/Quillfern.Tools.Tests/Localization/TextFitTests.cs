@@ -16,8 +16,10 @@ public sealed class TextFitTests : LocaleFixture
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var gate = Place("templates/Gate.prefab.yaml");
         var prompt = Place("templates/RateMe.prefab.yaml");
+        var checker = gate.GetComponent<ParentalCheckManager>()!;
         DialogBox.Show(Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml"));
-        gate.GetComponent<ParentalCheckManager>()!.NewControl(_ => { });
+        checker.ButtonAnswer(checker.idGoodAnswers);
+        checker.NewControl(_ => { });
         prompt.Transform.Find("Container")!.SceneObject.SetActive(true);
         prompt.Transform.Find("Container/Feedback")!.SceneObject.SetActive(true);
         Step(2);

@@ -17,11 +17,16 @@ public sealed class SequenceHolder : ComponentSingleton<SequenceHolder>
 
     private static SequenceHandle _loop;
 
+    // Bumped for every loop started: a loop that finds it changed has been replaced and ends, so a
+    // replaced holder never leaves two loops calling each callback.
+    private static int _loopGeneration;
+
     static SequenceHolder() => HostRuntime.RegisterReset(static () =>
     {
         enumerators = new List<Poolable>();
         running = false;
         _loop = default;
+        _loopGeneration = 0;
     });
 
     /// <summary>Runs the sequence on the holder; nothing runs (an invalid handle) once the app is quitting.</summary>
@@ -31,7 +36,8 @@ public sealed class SequenceHolder : ComponentSingleton<SequenceHolder>
     {
         if (callback is null)
             return;
-        if ((!running || !_loop.IsRunning) && Instance is { } holder)
+        // Reaching the instance may create a holder, which takes the loop over itself.
+        if ((!running || !_loop.IsRunning) && Instance is { } holder && !_loop.IsRunning)
             StartLoop(holder);
         if (!enumerators.Contains(callback))
             enumerators.Add(callback);
@@ -59,16 +65,16 @@ public sealed class SequenceHolder : ComponentSingleton<SequenceHolder>
         // The loop that died with a destroyed holder is replaced, so registered callbacks keep ticking.
         if (running && !_loop.IsRunning)
             running = false;
-        _loop = holder.StartSequence(RunLoop());
+        _loop = holder.StartSequence(RunLoop(++_loopGeneration));
     }
 
-    private static IEnumerator RunLoop()
+    private static IEnumerator RunLoop(int generation)
     {
         if (running)
             yield break;
         running = true;
         yield return null;
-        while (true)
+        while (generation == _loopGeneration)
         {
             CallAll();
             yield return null;

@@ -9,6 +9,9 @@ public partial class DialogBox : ScriptableOverride<DialogBox>
 
     public DialogElement?[] elements = Array.Empty<DialogElement?>();
 
+    /// <summary>A box for grown-ups only: it opens once the parental gate is passed, never without it.</summary>
+    public bool behindGate;
+
     public override void Init()
     {
     }

@@ -5,10 +5,11 @@ using HostWaitUntil = Quillfern.Host.WaitUntil;
 namespace Quillfern.Tools;
 
 /// <summary>
-/// The parental gate in front of everything that leaves the game: a panel with a small sum and numbered
-/// answer buttons. A wrong answer reports false and asks a fresh question, so pressing every button in
-/// turn never passes; a right answer reports true. The panel stays until its own close button or the
-/// back key closes it, which ends the check.
+/// The parental gate in front of everything that leaves the game: a panel with a small sum written in words
+/// of the chosen language and numbered answer buttons. A wrong answer reports false, asks a fresh question
+/// and dims the answers for a while, so tapping blindly is slow and pressing every button in turn never
+/// passes; a right answer reports true. The panel stays until its own close button or the back key closes
+/// it, which ends the check.
 /// </summary>
 public partial class ParentalCheckManager : Behaviour
 {
@@ -46,9 +47,29 @@ public partial class ParentalCheckManager : Behaviour
     [NonSerialized]
     public bool init;
 
+    /// <summary>Seconds the answers stay dimmed after a wrong one.</summary>
+    public float wrongAnswerPause = 3f;
+
+    /// <summary>Where the question's words come from; the game's table when not set.</summary>
+    public TranslationAsset? translations;
+
+    /// <summary>Shown instead of the question when a link passed the gate but could not be opened.</summary>
+    public SceneObject? linkNotice;
+
+    /// <summary>The address of the link that could not be opened, for the parent to type.</summary>
+    public Text? linkNoticeAddress;
+
+    /// <summary>What the notice hides: the question and the answers.</summary>
+    public SceneObject?[] askParts = Array.Empty<SceneObject?>();
+
+    private static readonly Color DimmedText = new(1f, 1f, 1f, 0.35f);
+
     private HostWaitUntil? _panelClosed;
     private int[] _shown = Array.Empty<int>();
+    private Button[] _answerButtons = Array.Empty<Button>();
     private SequenceHandle _watch;
+    private SequenceHandle _pause;
+    private Action? _undim;
 
     static ParentalCheckManager() => HostRuntime.RegisterReset(static () => instance = null);
 
@@ -66,6 +87,9 @@ public partial class ParentalCheckManager : Behaviour
     }
 
     public bool IsChecking => type != TypeCheck.None;
+
+    /// <summary>True while the answers are dimmed after a wrong one; presses are ignored then.</summary>
+    public bool AnswersDimmed { get; private set; }
 
     public void NewControl(ControlCheck check)
     {
@@ -89,7 +113,7 @@ public partial class ParentalCheckManager : Behaviour
     /// <summary>Bound by the designer to answer button <paramref name="id"/> (its slot index).</summary>
     public void ButtonAnswer(int id)
     {
-        if (type == TypeCheck.None)
+        if (type == TypeCheck.None || AnswersDimmed)
             return;
         var pass = id == idGoodAnswers;
         var simple = cb;
@@ -101,7 +125,35 @@ public partial class ParentalCheckManager : Behaviour
         else
             withData?.Invoke(pass, given);
         if (!pass && type != TypeCheck.None)
+        {
             CreateAnswers();
+            DimAnswers();
+        }
+    }
+
+    /// <summary>Hides the panel and ends the check at once (a caller that goes on after a right answer).</summary>
+    public void Close()
+    {
+        if (panel is not null)
+            panel.SetActive(false);
+        EndCheck();
+    }
+
+    /// <summary>
+    /// Tells the parent that a link could not be opened and shows its address instead of the question; the
+    /// panel opens for it if it was closed. The next check asks a question again.
+    /// </summary>
+    public void ShowLinkFailed(string address)
+    {
+        Init();
+        if (!HostObject.IsAlive(linkNotice))
+            return;
+        if (panel is not null)
+            panel.SetActive(true);
+        SetAskPartsActive(false);
+        linkNotice!.SetActive(true);
+        if (HostObject.IsAlive(linkNoticeAddress))
+            linkNoticeAddress!.Value = address;
     }
 
     /// <summary>Draws a new question and fills the answer slots, one of them with the result.</summary>
@@ -165,7 +217,7 @@ public partial class ParentalCheckManager : Behaviour
             answer[i].Value = value.ToString(CultureInfo.InvariantCulture);
         }
         if (question is not null)
-            question.Value = a.ToString(CultureInfo.InvariantCulture) + " " + op + " " + b.ToString(CultureInfo.InvariantCulture) + " ?";
+            question.Value = GateQuestionWords.Compose(a, op, b, translations);
     }
 
     protected override void OnCreate()
@@ -202,8 +254,14 @@ public partial class ParentalCheckManager : Behaviour
         var slots = new List<Text>();
         CollectAnswers(SceneObject, slots);
         answer = slots.ToArray();
+        var buttons = new List<Button>();
+        CollectAnswerButtons(SceneObject, buttons);
+        _answerButtons = buttons.ToArray();
+        if (!HostObject.IsAlive(translations))
+            translations = Translation.LoadTable();
         type = TypeCheck.None;
         _panelClosed = new HostWaitUntil(PanelClosed);
+        _undim = Undim;
     }
 
     private bool BeginCheck()
@@ -219,16 +277,62 @@ public partial class ParentalCheckManager : Behaviour
     {
         if (panel is not null)
             panel.SetActive(true);
+        if (HostObject.IsAlive(linkNotice))
+            linkNotice!.SetActive(false);
+        SetAskPartsActive(true);
         _watch = StartSequence(GameActions.WaitUntil(_panelClosed!, EndCheck));
         CreateAnswers();
     }
 
     private bool PanelClosed() => panel is null || !panel.ActiveInHierarchy;
 
+    private void DimAnswers()
+    {
+        if (wrongAnswerPause <= 0f)
+            return;
+        _pause.Stop();
+        SetDimmed(true);
+        _pause = StartSequence(GameActions.Timer(wrongAnswerPause, _undim));
+    }
+
+    private void Undim()
+    {
+        _pause = default;
+        SetDimmed(false);
+    }
+
+    private void SetDimmed(bool dimmed)
+    {
+        AnswersDimmed = dimmed;
+        for (var i = 0; i < _answerButtons.Length; i++)
+        {
+            if (HostObject.IsAlive(_answerButtons[i]))
+                _answerButtons[i].Interactable = !dimmed;
+        }
+        for (var i = 0; i < answer.Length; i++)
+        {
+            if (HostObject.IsAlive(answer[i]))
+                answer[i].TintColor = dimmed ? DimmedText : Color.White;
+        }
+    }
+
+    private void SetAskPartsActive(bool active)
+    {
+        for (var i = 0; i < askParts.Length; i++)
+        {
+            if (HostObject.IsAlive(askParts[i]))
+                askParts[i]!.SetActive(active);
+        }
+    }
+
     private void EndCheck()
     {
         _watch.Stop();
         _watch = default;
+        _pause.Stop();
+        _pause = default;
+        if (AnswersDimmed)
+            SetDimmed(false);
         cb_d = null;
         datas = null;
         cb = null;
@@ -275,6 +379,15 @@ public partial class ParentalCheckManager : Behaviour
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
             CollectTexts(children[i].SceneObject, slots);
+    }
+
+    private static void CollectAnswerButtons(SceneObject obj, List<Button> buttons)
+    {
+        if (obj.Name.Contains("answer", StringComparison.OrdinalIgnoreCase) && obj.GetComponent<Button>() is { } button)
+            buttons.Add(button);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectAnswerButtons(children[i].SceneObject, buttons);
     }
 
     private static bool Contains(int[] values, int count, int value)

@@ -23,8 +23,8 @@ public static class OutgoingAddresses
         => "mailto:" + address + "?subject=" + DeviceServices.EscapeUriComponent(subject ?? string.Empty)
            + "&body=" + DeviceServices.EscapeUriComponent(body ?? string.Empty);
 
-    /// <summary>Hands the address to the device's opener, which accepts web, mail and store links only.</summary>
-    public static bool Open(string? url) => HostRuntime.Current.Device.OpenUrl(url);
+    /// <summary>Hands the address to the device's opener, which accepts web, mail and store links only; a failure is shown on the gate.</summary>
+    public static bool Open(string? url) => LinkOpening.Open(url);
 
     private static string Setting(string key, string fallback)
         => HostRuntime.HasCurrent ? HostRuntime.Current.Project.GetSetting(key, fallback) : fallback;

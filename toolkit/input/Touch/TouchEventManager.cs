@@ -32,6 +32,7 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
     public bool triggerTouchable;
     public bool multipleTouch;
     public TouchRange range = TouchRange.Dimension_2;
+    /// <summary>How far, in screen pixels, a pointer must go from where it was pressed before it drags; nearer, it stays (a tap).</summary>
     public float deadZone = 20f;
     public bool bubbleTouch;
     public bool backFace;
@@ -47,6 +48,11 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
 
     /// <summary>This frame's records by kind; kinds stay in the order they first occurred and are never removed.</summary>
     public OrderedDictionary<PointerData.TypeEvent, List<PointerData>> cachedDatas = new();
+
+    // Where each held pointer went down, and the pointers that have left their dead zone since: those
+    // are dragging, and every move of theirs is a drag however small, so a slow finger still pans.
+    private readonly Dictionary<int, Vector2> _pressedAt = new();
+    private readonly HashSet<int> _dragging = new();
 
     private readonly PressRayHits _hits = new();
     private readonly List<ITouchable> _touchables = new(8);
@@ -81,6 +87,8 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
 
     public void ResetAll()
     {
+        _pressedAt.Clear();
+        _dragging.Clear();
         ReleaseAll();
         for (var i = 0; i < cachedDatas.Count; i++)
             numInput[cachedDatas.GetAt(i).Key] = 0;
@@ -141,7 +149,9 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
     /// <summary>The host's UI event system; one is added to this object when there is none.</summary>
     public EventSystem CurrentSystem => EventSystem.Current ?? GetComponent<EventSystem>() ?? SceneObject.AddComponent<EventSystem>();
 
-    public bool IsPointerOverUiElement(int pointerID = 0) => CurrentSystem.IsPointerOverUI(pointerID);
+    /// <summary>Whether the pointer is over a UI element; every mouse button (ids -1 to -3) is the mouse there.</summary>
+    public bool IsPointerOverUiElement(int pointerID = 0)
+        => CurrentSystem.IsPointerOverUI(pointerID is < 0 and >= -InputState.MouseButtonCount ? PointerEventData.MousePointerId : pointerID);
 
     protected override void OnEnable() => Launch();
 
@@ -190,13 +200,11 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
                 var position = GetInputPosition(touch.FingerId).xy();
                 var kind = touch.Phase switch
                 {
-                    TouchPhase.Began => PointerData.TypeEvent.Press,
-                    TouchPhase.Moved => backupInput.TryGetValue(touch.FingerId, out var recorded)
-                        ? (Vector2.Distance(position, recorded.xy()) <= deadZone ? PointerData.TypeEvent.Stay : PointerData.TypeEvent.Drag)
-                        : previous,
+                    TouchPhase.Began => Pressed(touch.FingerId, position),
+                    TouchPhase.Moved => Moved(touch.FingerId, position, previous),
                     TouchPhase.Stationary => PointerData.TypeEvent.Stay,
-                    TouchPhase.Ended => PointerData.TypeEvent.Release,
-                    _ => PointerData.TypeEvent.Cancel,
+                    TouchPhase.Ended => Lifted(touch.FingerId, PointerData.TypeEvent.Release),
+                    _ => Lifted(touch.FingerId, PointerData.TypeEvent.Cancel),
                 };
                 AddRecord(kind, position, touch.FingerId);
                 previous = kind;
@@ -213,17 +221,59 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
             var id = -1 - button;
             PointerData.TypeEvent kind;
             if (input.GetMouseButtonDown(button))
-                kind = PointerData.TypeEvent.Press;
+                kind = Pressed(id, mouse);
             else if (input.GetMouseButtonUp(button))
-                kind = PointerData.TypeEvent.Release;
+                kind = Lifted(id, PointerData.TypeEvent.Release);
             else if (input.GetMouseButton(button))
-                kind = backupInput.TryGetValue(id, out var recorded) && Vector2.Distance(mouse, recorded.xy()) > deadZone
-                    ? PointerData.TypeEvent.Drag
-                    : PointerData.TypeEvent.Stay;
+                kind = HeldMouse(id, mouse);
             else
                 continue;
             AddRecord(kind, mouse, id);
         }
+    }
+
+    private PointerData.TypeEvent Pressed(int id, Vector2 position)
+    {
+        _pressedAt[id] = position;
+        _dragging.Remove(id);
+        return PointerData.TypeEvent.Press;
+    }
+
+    private PointerData.TypeEvent Lifted(int id, PointerData.TypeEvent kind)
+    {
+        _pressedAt.Remove(id);
+        _dragging.Remove(id);
+        return kind;
+    }
+
+    /// <summary>A touch that moved: a drag once it is farther than the dead zone from where it went down.</summary>
+    private PointerData.TypeEvent Moved(int id, Vector2 position, PointerData.TypeEvent previous)
+    {
+        if (_dragging.Contains(id))
+            return PointerData.TypeEvent.Drag;
+        if (_pressedAt.TryGetValue(id, out var start))
+            return LeftDeadZone(id, position, start);
+        // Its press fell in a pause: judge the move from the last recorded position.
+        return backupInput.TryGetValue(id, out var recorded) ? LeftDeadZone(id, position, recorded.xy()) : previous;
+    }
+
+    /// <summary>A held mouse button: a drag when it moved while dragging or once it left its dead zone; else a stay.</summary>
+    private PointerData.TypeEvent HeldMouse(int id, Vector2 position)
+    {
+        var hasRecord = backupInput.TryGetValue(id, out var recorded);
+        if (_dragging.Contains(id))
+            return hasRecord && position != recorded.xy() ? PointerData.TypeEvent.Drag : PointerData.TypeEvent.Stay;
+        if (_pressedAt.TryGetValue(id, out var start))
+            return LeftDeadZone(id, position, start);
+        return hasRecord ? LeftDeadZone(id, position, recorded.xy()) : PointerData.TypeEvent.Stay;
+    }
+
+    private PointerData.TypeEvent LeftDeadZone(int id, Vector2 position, Vector2 from)
+    {
+        if (Vector2.Distance(position, from) <= deadZone)
+            return PointerData.TypeEvent.Stay;
+        _dragging.Add(id);
+        return PointerData.TypeEvent.Drag;
     }
 
     protected void UpdateLastInputPosition()

@@ -29,10 +29,11 @@ public abstract class TextReplacerBase : Behaviour
     [NonSerialized]
     public TextReplacerBase[] replacers = Array.Empty<TextReplacerBase>();
 
-    // What was written last, and from which values, so an unchanged frame builds no new strings.
+    // What was written last, and from which placeholders and values, so an unchanged frame builds no new strings.
     private string? _writtenText;
     private string? _writtenRichText;
     private string?[] _lastValues = Array.Empty<string?>();
+    private string?[] _lastPlaceholders = Array.Empty<string?>();
 
     /// <summary>The value put in place of <see cref="toReplace"/>; none removes the placeholder.</summary>
     public abstract string? ReplaceBy { get; set; }
@@ -70,6 +71,7 @@ public abstract class TextReplacerBase : Behaviour
             }
             replacers = members.ToArray();
             _lastValues = new string?[replacers.Length + 1];
+            _lastPlaceholders = new string?[replacers.Length + 1];
         }
         InitData();
     }
@@ -79,11 +81,11 @@ public abstract class TextReplacerBase : Behaviour
         if (!isFirst)
             return;
         UpdateReplace();
-        var changed = !ValueUnchanged(0, ReplaceBy);
+        var changed = !Unchanged(0, toReplace, ReplaceBy);
         for (var i = 0; i < replacers.Length; i++)
         {
             replacers[i].UpdateReplace();
-            changed |= !ValueUnchanged(i + 1, replacers[i].ReplaceBy);
+            changed |= !Unchanged(i + 1, replacers[i].toReplace, replacers[i].ReplaceBy);
         }
         // Someone else wrote the element: it is rebuilt from the initial text as well.
         changed |= area is not null && !ReferenceEquals(area.Value, _writtenText);
@@ -114,11 +116,14 @@ public abstract class TextReplacerBase : Behaviour
     private static string Replace(string text, string placeholder, string? value)
         => string.IsNullOrEmpty(placeholder) ? text : text.Replace(placeholder, value ?? string.Empty, StringComparison.Ordinal);
 
-    private bool ValueUnchanged(int slot, string? value)
+    /// <summary>Whether a member's placeholder and value are what they were at the last write; records them when not.</summary>
+    private bool Unchanged(int slot, string? placeholder, string? value)
     {
-        if (string.Equals(_lastValues[slot], value, StringComparison.Ordinal))
+        if (string.Equals(_lastValues[slot], value, StringComparison.Ordinal)
+            && string.Equals(_lastPlaceholders[slot], placeholder, StringComparison.Ordinal))
             return true;
         _lastValues[slot] = value;
+        _lastPlaceholders[slot] = placeholder;
         return false;
     }
 }

@@ -93,6 +93,21 @@ public class TranslationAsset : ScriptableOverride<TranslationAsset>
 
     public string? GetText(int category, int entry) => GetText(category, entry, GetActiveLangIndex());
 
+    /// <summary>The text of the named entry of the named category in the active language, or null when either is missing.</summary>
+    public string? GetText(string category, string entry)
+    {
+        var c = IndexOfCategory(category);
+        if (c < 0)
+            return null;
+        var entries = categories[c].entries;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (string.Equals(entries[i].name, entry, StringComparison.Ordinal))
+                return GetText(c, i, GetActiveLangIndex());
+        }
+        return null;
+    }
+
     public bool AddCategory(string? name)
     {
         if (string.IsNullOrEmpty(name))

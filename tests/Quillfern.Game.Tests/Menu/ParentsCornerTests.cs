@@ -1,0 +1,150 @@
+using System.Numerics;
+using Quillfern.Host;
+using Quillfern.Lumbrook2;
+using Quillfern.Testing;
+using Quillfern.Tools;
+
+namespace Quillfern.Game.Tests.Menu;
+
+/// <summary>The shipped story menu's parents' corner: only through the gate, and whole at every window size.</summary>
+public sealed class ParentsCornerTests : HeadlessTestHost
+{
+    public ParentsCornerTests()
+        : base(GameContentRoot)
+    {
+        GameContentTypes.Register();
+        Assert.NotNull(Runtime.Scenes.Load("Main_Menu"));
+        // The menu's intro slides the parents' button in.
+        Step(150);
+    }
+
+    private ParentalCheckManager Gate => ParentalCheckManager.Instance!;
+
+    private SceneObject Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var root = Runtime.Scenes.ActiveScene!.Roots.First(r => r.Name == path[..slash]);
+        return root.Transform.Find(path[(slash + 1)..])!.SceneObject;
+    }
+
+    private DialogBoxTemplate? Corner
+    {
+        get
+        {
+            var parents = Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml");
+            return PooledDialogBox.Instance is { } pool && pool.dialogBoxes.TryGetValue(parents, out var box) ? box : null;
+        }
+    }
+
+    private void Tap(Vector2 at)
+    {
+        Input.Press(0, at);
+        Step();
+        Input.Release(0);
+        Step();
+    }
+
+    private static Vector2 CentreOf(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
+
+    private void OpenCorner()
+    {
+        Tap(CentreOf(Find("MenuCanvas/ParentsButton")));
+        Step();
+        Tap(CentreOf(Gate.answer[Gate.idGoodAnswers].Transform.Parent!.SceneObject));
+        Step(2);
+    }
+
+    [Fact]
+    public void The_parents_button_shows_the_gate_first_and_only_a_right_answer_opens_the_corner()
+    {
+        Tap(CentreOf(Find("MenuCanvas/ParentsButton")));
+        Step();
+
+        Assert.True(Gate.panel!.ActiveInHierarchy);
+        Assert.True(Corner is null || !Corner.IsActive);
+
+        Tap(CentreOf(Gate.answer[(Gate.idGoodAnswers + 1) % 4].Transform.Parent!.SceneObject));
+        Assert.True(Corner is null || !Corner.IsActive);
+        Step(181);
+        Tap(CentreOf(Gate.answer[Gate.idGoodAnswers].Transform.Parent!.SceneObject));
+        Step();
+
+        Assert.False(Gate.panel.ActiveInHierarchy);
+        Assert.False(Gate.IsChecking);
+        Assert.True(Corner!.IsActive);
+
+        // Closing the gate without an answer leaves the corner closed.
+        Corner.Close();
+        Step();
+        Tap(CentreOf(Find("MenuCanvas/ParentsButton")));
+        Step();
+        Tap(CentreOf(Gate.SceneObject.Transform.Find("Panel/Card/CloseButton")!.SceneObject));
+        Step();
+        Assert.False(Corner.IsActive);
+        Assert.False(Gate.IsChecking);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1440, 810)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(600, 850)]
+    [InlineData(2560, 720)]
+    [InlineData(3440, 600)]
+    [InlineData(480, 320)]
+    public void Every_button_of_the_corner_and_the_gate_stays_inside_its_card_and_the_window(int width, int height)
+    {
+        Runtime.Screen.SetSize(width, height);
+        Step(2);
+        Tap(CentreOf(Find("MenuCanvas/ParentsButton")));
+        Step(2);
+        AssertWhole(Gate.SceneObject.Transform.Find("Panel/Card")!.SceneObject, width, height);
+        Tap(CentreOf(Gate.answer[Gate.idGoodAnswers].Transform.Parent!.SceneObject));
+        Step(2);
+
+        var corner = Corner!;
+        Assert.True(corner.IsActive);
+        AssertWhole(corner.SceneObject.Transform.Find("Card")!.SceneObject, width, height);
+    }
+
+    private static void AssertWhole(SceneObject card, int width, int height)
+    {
+        var cardBox = ScreenBox(card);
+        Assert.True(cardBox.Min.X >= 0 && cardBox.Min.Y >= 0 && cardBox.Max.X <= width && cardBox.Max.Y <= height,
+            $"{card.Transform.HierarchyPath} spans {cardBox.Min}..{cardBox.Max} on a {width}x{height} window");
+        var buttons = new List<Button>();
+        Collect(card, buttons);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var box = ScreenBox(button.SceneObject);
+            Assert.True(box.Min.X >= cardBox.Min.X - 0.5f && box.Min.Y >= cardBox.Min.Y - 0.5f && box.Max.X <= cardBox.Max.X + 0.5f && box.Max.Y <= cardBox.Max.Y + 0.5f,
+                $"{button.SceneObject.Transform.HierarchyPath} spans {box.Min}..{box.Max} outside its card {cardBox.Min}..{cardBox.Max} at {width}x{height}");
+        }
+    }
+
+    private static void Collect(SceneObject obj, List<Button> buttons)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (obj.GetComponent<Button>() is { } button)
+            buttons.Add(button);
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+            Collect(obj.Transform.GetChild(i).SceneObject, buttons);
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenBox(SceneObject obj)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)obj.Transform).GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            min = Vector2.Min(min, new Vector2(c.X, c.Y));
+            max = Vector2.Max(max, new Vector2(c.X, c.Y));
+        }
+        return (min, max);
+    }
+}
