@@ -31,8 +31,8 @@ public sealed class CelebrationTests : RealActFixture
         Assert.True(star.SceneObject.ActiveInHierarchy);
         Assert.True(star.Parent!.SceneObject.GetComponent<AudioSource>()!.IsPlaying);
         StepSeconds(1.1f);
-        // Near the top of the view (the camera sees 5.4 units up from its centre).
-        Assert.InRange(star.LocalPosition.Y, 4f, 4.8f);
+        // Near the top of the view, just under the tabs (the camera sees 5.4 units up from its centre).
+        Assert.InRange(star.LocalPosition.Y, 2.8f, 3.5f);
         Assert.False(act.ActFinished);
 
         Assert.True(StepUntil(() => act.ActFinished));
