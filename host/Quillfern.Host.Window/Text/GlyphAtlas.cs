@@ -1,6 +1,5 @@
-using Raylib_cs;
+using SDL;
 using SkiaSharp;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace Quillfern.Host.Window;
 
@@ -11,7 +10,7 @@ internal sealed class GlyphAtlas : IDisposable
 
     private readonly Dictionary<int, GlyphQuad> _glyphs;
 
-    private GlyphAtlas(int pixelSize, RlTexture texture, Dictionary<int, GlyphQuad> glyphs)
+    private GlyphAtlas(int pixelSize, GpuTexture texture, Dictionary<int, GlyphQuad> glyphs)
     {
         PixelSize = pixelSize;
         Texture = texture;
@@ -20,13 +19,13 @@ internal sealed class GlyphAtlas : IDisposable
 
     public int PixelSize { get; }
 
-    public RlTexture Texture { get; }
+    public GpuTexture Texture { get; }
 
     /// <summary>The glyph of <paramref name="codepoint"/>, or of '?' when the font lacks it; false for blank ones (space).</summary>
     public bool TryGet(int codepoint, out GlyphQuad glyph)
         => _glyphs.TryGetValue(codepoint, out glyph) || _glyphs.TryGetValue(FontCharacters.Replacement, out glyph);
 
-    public static unsafe GlyphAtlas Build(FontFace face, int pixelSize)
+    public static unsafe GlyphAtlas Build(SDL_Renderer* renderer, FontFace face, int pixelSize)
     {
         using var font = new SKFont(face.Typeface, pixelSize) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
         var characters = FontCharacters.All;
@@ -95,9 +94,10 @@ internal sealed class GlyphAtlas : IDisposable
             canvas.Flush();
         }
 
-        var texture = GpuUpload.Texture((void*)bitmap.GetPixels(), side, textureHeight, mipmaps: false);
+        var texture = GpuTexture.Create(renderer, bitmap.GetPixelSpan(), side, textureHeight)
+            ?? throw new InvalidOperationException($"The GPU refused a {side}x{textureHeight} glyph atlas.");
         return new GlyphAtlas(pixelSize, texture, glyphs);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    public void Dispose() => Texture.Dispose();
 }

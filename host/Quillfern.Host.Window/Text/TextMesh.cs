@@ -88,7 +88,7 @@ internal sealed class TextMesh
                     var top = baseline + glyph.Top * scale;
                     var bottomLeft = new Vector2(left, top - glyph.Height * scale);
                     var topRight = new Vector2(left + glyph.Width * scale, top);
-                    _glyphs.Add(new TextGlyph(atlas.Texture.Id, bottomLeft, topRight, slant, glyph.Uv, color));
+                    _glyphs.Add(new TextGlyph(atlas.Texture, bottomLeft, topRight, slant, glyph.Uv, color));
                 }
                 pen += face.Advance(rune.Value) * style.FontSize;
             }
