@@ -21,6 +21,9 @@ public sealed unsafe class NativeWindow : IDisposable
     private readonly FrameLimiter _limiter = new();
     private bool _closed;
     private bool _closeRequested;
+    // Full screen as a borderless window over the display, where no window manager grants the real thing.
+    private bool _coversDisplay;
+    private SDL_Rect _windowedPlace;
 
     private NativeWindow(string title, SDL_Window* window, SDL_Renderer* renderer)
     {
@@ -86,7 +89,7 @@ public sealed unsafe class NativeWindow : IDisposable
         }
     }
 
-    public bool IsFullScreen => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    public bool IsFullScreen => _coversDisplay || (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
 
     public bool IsOpen => !_closed;
 
@@ -174,10 +177,7 @@ public sealed unsafe class NativeWindow : IDisposable
         width = Math.Max(MinimumWidth, width);
         height = Math.Max(MinimumHeight, height);
         if (IsFullScreen)
-        {
-            SDL_SetWindowFullscreen(_window, false);
-            SDL_SyncWindow(_window);
-        }
+            LeaveFullScreen();
         SDL_SetWindowSize(_window, width, height);
         SDL_SyncWindow(_window);
         var scale = SDL_GetWindowPixelDensity(_window);
@@ -195,9 +195,48 @@ public sealed unsafe class NativeWindow : IDisposable
     /// <summary>Full screen on the window's display (a borderless desktop-sized window), or back.</summary>
     public void ToggleFullScreen()
     {
-        SDL_SetWindowFullscreen(_window, !IsFullScreen);
-        SDL_SyncWindow(_window);
+        if (IsFullScreen)
+            LeaveFullScreen();
+        else
+            EnterFullScreen();
         PumpEvents();
+    }
+
+    private void EnterFullScreen()
+    {
+        int x, y, w, h;
+        SDL_GetWindowPosition(_window, &x, &y);
+        SDL_GetWindowSize(_window, &w, &h);
+        _windowedPlace = new SDL_Rect { x = x, y = y, w = w, h = h };
+        SDL_SetWindowFullscreen(_window, true);
+        SDL_SyncWindow(_window);
+        if ((SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0)
+            return;
+        SDL_SetWindowFullscreen(_window, false);
+        SDL_Rect bounds;
+        if (!SDL_GetDisplayBounds(SDL_GetDisplayForWindow(_window), &bounds))
+            return;
+        SDL_SetWindowBordered(_window, false);
+        SDL_SetWindowPosition(_window, bounds.x, bounds.y);
+        SDL_SetWindowSize(_window, bounds.w, bounds.h);
+        SDL_SyncWindow(_window);
+        _coversDisplay = true;
+    }
+
+    private void LeaveFullScreen()
+    {
+        if (_coversDisplay)
+        {
+            _coversDisplay = false;
+            SDL_SetWindowBordered(_window, true);
+        }
+        else
+        {
+            SDL_SetWindowFullscreen(_window, false);
+        }
+        SDL_SetWindowSize(_window, _windowedPlace.w, _windowedPlace.h);
+        SDL_SetWindowPosition(_window, _windowedPlace.x, _windowedPlace.y);
+        SDL_SyncWindow(_window);
     }
 
     /// <summary>Moves everything SDL has queued into the input queue, handling window events on the way.</summary>
