@@ -44,20 +44,4 @@ public sealed class InstantClickTests : GameWindowTest
         Runtime.Scenes.FindObjectsOfType(buttons);
         return buttons.Find(b => b.GetComponent<LoadScene>()?.sceneToLoad == scene);
     }
-
-    /// <summary>A thing to find well inside the screen, away from the tabs and buttons at its edges.</summary>
-    private (SceneObject Item, Vector2 Point) ThingInTheMiddle(GameManager game)
-    {
-        var w = Runtime.Screen.Width;
-        var h = Runtime.Screen.Height;
-        foreach (var item in game.collectibleItems.Concat(game.UniqueItems))
-        {
-            var collider = item.GetComponentInChildren<Collider2D>();
-            var world = collider is null ? item.Transform.Position : collider.Transform.TransformPoint(new Vector3(collider.Offset, 0f));
-            var point = ScreenPointOf(world);
-            if (point.X > w * 0.2f && point.X < w * 0.8f && point.Y > h * 0.2f && point.Y < h * 0.7f)
-                return (item, point);
-        }
-        throw new InvalidOperationException("No thing to find lies in the middle of the opening view.");
-    }
 }

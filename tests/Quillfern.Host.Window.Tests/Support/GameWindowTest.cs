@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quillfern.Host.Window;
 using Quillfern.Lumbrook2;
+using Quillfern.Tools;
 
 namespace Quillfern.Host.Window.Tests;
 
@@ -14,13 +15,15 @@ public abstract class GameWindowTest : IDisposable
 
     private readonly string _dataDir;
 
-    protected GameWindowTest(WindowFixture fixture, int width = 1280, int height = 720)
+    protected GameWindowTest(WindowFixture fixture, int width = 1280, int height = 720, bool withSound = false)
     {
         _dataDir = Directory.CreateTempSubdirectory("lumbrook-game-window-test-").FullName;
         Window = fixture.Window ?? throw new InvalidOperationException("The test window could not be opened.");
         Window.SetSize(width, height);
         GameContentTypes.Register();
         Backend = new WindowBackend(Window, ownsWindow: false);
+        if (withSound)
+            Backend.AddExtension(new WindowAudioExtension());
         Logs = new MemoryLogSink();
         Runtime = HostRuntime.Start(new HostOptions
         {
@@ -95,6 +98,25 @@ public abstract class GameWindowTest : IDisposable
     /// <summary>An instant click: press and release reach the X server back to back, inside one frame.</summary>
     protected static void InstantClick() => Xdotool.Run("click", "1");
 
+    /// <summary>A thing to find well inside the screen, away from the tabs and buttons at its edges.</summary>
+    protected (SceneObject Item, Vector2 Point) ThingInTheMiddle(GameManager game)
+    {
+        var w = Runtime.Screen.Width;
+        var h = Runtime.Screen.Height;
+        foreach (var item in game.collectibleItems.Concat(game.UniqueItems))
+        {
+            var collider = item.GetComponentInChildren<Collider2D>();
+            var world = collider is null ? item.Transform.Position : collider.Transform.TransformPoint(new Vector3(collider.Offset, 0f));
+            var point = ScreenPointOf(world);
+            if (point.X > w * 0.2f && point.X < w * 0.8f && point.Y > h * 0.2f && point.Y < h * 0.7f)
+                return (item, point);
+        }
+        throw new InvalidOperationException("No thing to find lies in the middle of the opening view.");
+    }
+
+    /// <summary>Frees what a test class added (a sound server), after the runtime is gone.</summary>
+    protected virtual void Release() { }
+
     protected static Vector2 ScreenPointOf(Vector3 world)
     {
         var p = Camera.Main!.WorldToScreenPoint(world);
@@ -112,6 +134,8 @@ public abstract class GameWindowTest : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        Window.FrameCap = 0f;
+        Release();
         try
         {
             Directory.Delete(_dataDir, recursive: true);
