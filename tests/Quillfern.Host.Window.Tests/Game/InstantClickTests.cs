@@ -22,6 +22,12 @@ public sealed class InstantClickTests : GameWindowTest
         var found = StepUntil(() => item.GetComponent<UniqueObjectScript>()!.isFound, 5);
 
         Assert.True(found, $"{item.Name} at {point} was not found by an instant click.");
+        // It flies into its tab at the top of the screen.
+        Assert.True(StepUntil(() => !item.ActiveSelf, 5), $"{item.Name} never arrived in its tab.");
+        var tab = item.Transform.Parent!;
+        Assert.NotNull(tab.SceneObject.GetComponent<OngletScript>());
+        Assert.True(Vector3.Distance(item.Transform.Position, tab.Position) < 0.01f);
+        Assert.True(ScreenPointOf(tab.Position).Y > Runtime.Screen.Height * 0.8f, $"The tab is at {ScreenPointOf(tab.Position)}.");
     }
 
     [WindowFact]
