@@ -46,6 +46,16 @@ internal sealed unsafe class GpuTexture : IDisposable
             SDL_UpdateTexture(_handle, null, (IntPtr)data, Width * 4);
     }
 
+    /// <summary>Replaces a rectangle of pixels (premultiplied RGBA, <paramref name="width"/> pixels a row).</summary>
+    public void Update(int x, int y, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height || pixels.Length < width * height * 4)
+            throw new ArgumentException($"{width}x{height} at ({x}, {y}) does not fit the {Width}x{Height} texture.");
+        var rect = new SDL_Rect { x = x, y = y, w = width, h = height };
+        fixed (byte* data = pixels)
+            SDL_UpdateTexture(_handle, &rect, (IntPtr)data, width * 4);
+    }
+
     public void Dispose()
     {
         if (_handle is null)
