@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. First installs what the tests need and a fresh Debian lacks:
-# a virtual display for the window tests, xdotool for real clicks, ffmpeg for video, software GL.
+# a virtual display for the window tests, xdotool for real clicks, ffmpeg for video, software GL,
+# PulseAudio with parec for the real-sound test, a kerned font for the text-shaping test.
 set -euo pipefail
 cd "$(dirname "$0")"
 
-packages=(xvfb xauth xdotool ffmpeg libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libfontconfig1)
+packages=(xvfb xauth xdotool ffmpeg pulseaudio pulseaudio-utils fonts-dejavu-core libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libfontconfig1)
 missing=()
 for p in "${packages[@]}"; do
     dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
