@@ -25,9 +25,12 @@ public sealed class ParentsProgress : Behaviour
         if (!_changed)
             return;
         _changed = false;
-        var scenes = HostRuntime.Current.Scenes;
-        if (scenes.ActiveScene?.Name == MenuScene)
-            scenes.Load(MenuScene);
+        var runtime = HostRuntime.Current;
+        var scenes = runtime.Scenes;
+        // Only a corner closed over the menu rebuilds it; a quit or a scene change already leaves.
+        if (runtime.QuitRequested || scenes.ActiveScene?.Name != MenuScene || scenes.FindObjectOfType<MenuManager>() is { isLoading: true })
+            return;
+        scenes.Load(MenuScene);
     }
 
     public void AskPlayAgain(int story)
