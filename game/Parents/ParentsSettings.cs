@@ -29,6 +29,9 @@ public sealed class ParentsSettings : Behaviour
 
     protected override void OnEnable() => Show();
 
+    // The sliders' levels are written once, as the corner closes.
+    protected override void OnDisable() => GameSettings.Save();
+
     public void ChooseLanguage(int index)
     {
         if ((uint)index < (uint)GameLanguages.All.Length)

@@ -5,8 +5,9 @@ namespace Quillfern.Lumbrook2;
 
 /// <summary>
 /// The parents' settings, kept in the settings file beside the save and read from it each time, so a
-/// restart finds them. Setting one writes the file and applies it at once. A value out of its range reads
-/// as the default.
+/// restart finds them. Setting one applies it at once and writes the file, except the volumes, which a
+/// slider moves every frame: they are written by <see cref="Save"/> (the corner calls it as it closes) or
+/// at quit. A value out of its range reads as the default.
 /// </summary>
 public static class GameSettings
 {
@@ -42,13 +43,13 @@ public static class GameSettings
     public static int MusicVolume
     {
         get => Percent(MusicVolumeKey);
-        set => SetAndApply(MusicVolumeKey, Math.Clamp(value, 0, 100));
+        set => SetAndApply(MusicVolumeKey, Math.Clamp(value, 0, 100), saveNow: false);
     }
 
     public static int EffectsVolume
     {
         get => Percent(EffectsVolumeKey);
-        set => SetAndApply(EffectsVolumeKey, Math.Clamp(value, 0, 100));
+        set => SetAndApply(EffectsVolumeKey, Math.Clamp(value, 0, 100), saveNow: false);
     }
 
     public static bool MusicMuted
@@ -106,17 +107,24 @@ public static class GameSettings
             texts[i].Reenable();
     }
 
-    private static void SetAndApply(string key, int value)
-    {
-        Store.SetInt(key, value);
-        ApplySound();
-        Commit();
-    }
-
-    private static void Commit()
+    /// <summary>Writes what changed to the settings file.</summary>
+    public static void Save()
     {
         if (Store.IsDirty)
             Store.Save();
+    }
+
+    private static void SetAndApply(string key, int value, bool saveNow = true)
+    {
+        Store.SetInt(key, value);
+        ApplySound();
+        Commit(saveNow);
+    }
+
+    private static void Commit(bool saveNow = true)
+    {
+        if (saveNow)
+            Save();
         Changed?.Invoke();
     }
 

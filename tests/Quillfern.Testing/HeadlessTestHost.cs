@@ -34,6 +34,7 @@ public abstract class HeadlessTestHost : IDisposable
     /// <summary>Quits and starts again on the same data directory, as a player closing and reopening the game.</summary>
     protected void Restart()
     {
+        Runtime.Quit();
         Runtime.Dispose();
         Runtime = HostRuntime.Start(_options);
     }

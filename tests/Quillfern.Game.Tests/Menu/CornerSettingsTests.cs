@@ -101,11 +101,29 @@ public sealed class CornerSettingsTests : HeadlessTestHost
 
         Assert.True(AudioSystem.For(Runtime).Mix.MusicMuted);
         Assert.Equal(0.35f, AudioSystem.For(Runtime).Mix.EffectsVolume, 3);
-        var stored = File.ReadAllText(Path.Combine(DataDir, PersistentSettings.FileName));
+        // A slider writes its level once, as the corner closes, not at every step of a drag.
+        var settingsFile = Path.Combine(DataDir, PersistentSettings.FileName);
+        Assert.DoesNotContain("\"" + GameSettings.EffectsVolumeKey + "\"", File.ReadAllText(settingsFile));
+        Tap(Part("Settings/Language/Francais"));
+        Corner.Close();
+        Step();
+        var stored = File.ReadAllText(settingsFile);
         foreach (var key in new[] { TranslationAsset.LanguageSettingKey, GameSettings.MusicMutedKey, GameSettings.LeftHandedKey, GameSettings.ReducedMotionKey, GameSettings.EffectsVolumeKey })
             Assert.Contains("\"" + key + "\"", stored);
 
+    }
+
+    [Fact]
+    public void Choosing_the_device_language_follows_the_device_again()
+    {
+        var title = Corner.Transform.Find("Card/Content/Title")!.SceneObject.GetComponent<Text>()!;
+        Runtime.Device.SystemLanguage = SystemLanguage.German;
+        Tap(Part("Settings/Language/Espanol"));
+        Assert.Equal("Rincón de padres", title.Value);
+
         Tap(Part("Settings/Language/Device"));
-        Assert.Equal("Parents' corner", title.Value);
+
+        Assert.Equal("Elternecke", title.Value);
+        Assert.DoesNotContain("\"" + TranslationAsset.LanguageSettingKey + "\"", File.ReadAllText(Path.Combine(DataDir, PersistentSettings.FileName)));
     }
 }

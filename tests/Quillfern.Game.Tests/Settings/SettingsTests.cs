@@ -115,14 +115,23 @@ public sealed class SettingsTests : RealActFixture
         Assert.Equal(Rig.Transform.Position.X, after.X, 3);
         Assert.Equal(still, grass.Transform.Position);
 
+        // The victory's confetti falls thinner.
+        Act.TouchAllItems();
+        var confetti = Find("Main Camera/Outro/Confetti");
+        Assert.True(StepUntil(() => confetti.ActiveInHierarchy));
+        Step();
+        Assert.Equal(40f * 0.3f, confetti.GetComponent<ParticleSystem>()!.Emission.RateOverTime, 3);
+
         GameSettings.ReducedMotion = false;
         Assert.True(log.GetComponent<Animator>()!.Enabled);
+        Assert.Equal(40f, confetti.GetComponent<ParticleSystem>()!.Emission.RateOverTime, 3);
     }
 
     [Fact]
     public void A_damaged_settings_file_falls_back_to_the_defaults_with_a_log_line()
     {
         GameSettings.MusicVolume = 30;
+        Runtime.Quit();
         Runtime.Dispose();
         File.WriteAllText(SettingsPath, "{ \"sound.music\": 30, ");
         Restart();
@@ -142,6 +151,7 @@ public sealed class SettingsTests : RealActFixture
     [InlineData("{ \"sound.music\": -5, \"language\": 6 }")]
     public void Values_out_of_their_range_read_as_the_defaults(string json)
     {
+        Runtime.Quit();
         Runtime.Dispose();
         File.WriteAllText(SettingsPath, json);
         Restart();
