@@ -98,7 +98,7 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
 
     public static void ResetAll() => createNewOrErase();
 
-    /// <summary>One story's three acts back to available, the others untouched; the file is rewritten whole, atomically.</summary>
+    /// <summary>One story's won acts back to available (a locked act stays locked), the other stories untouched; the file is rewritten whole, atomically.</summary>
     public static void PlayAgain(int storyIndex)
     {
         if (SaveData is null)
@@ -108,7 +108,10 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
             throw new ArgumentOutOfRangeException(nameof(storyIndex), storyIndex, "There are " + stories.Count + " stories.");
         var statuses = stories[storyIndex].actStatuses;
         for (var i = 0; i < statuses.Length; i++)
-            statuses[i] = ActStatus.AVAILABLE;
+        {
+            if (statuses[i] == ActStatus.WIN)
+                statuses[i] = ActStatus.AVAILABLE;
+        }
         saveMemory(SaveData);
     }
 
