@@ -25,19 +25,34 @@ public sealed partial class GameManager
         var target = ChooseHintTarget();
         if (target is null)
             return;
-        var offset = ReferenceEquals(target, HiddenCharacter) ? Vector3.UnitY : Vector3.Zero;
+        var ring = HintPointOf(target, ReferenceEquals(target, HiddenCharacter));
         if (hint is not null)
-        {
-            var at = target.Transform.Position;
-            hint.Transform.Position = new Vector3(at.X, at.Y, hint.Transform.Position.Z) + offset;
-        }
+            hint.Transform.Position = new Vector3(ring.X, ring.Y, hint.Transform.Position.Z);
         if (hintFollower is not null)
+        {
+            // Set here, not at the follower's enabling: it keeps the ring where it was put.
+            var at = target.Transform.Position;
+            hintFollower.offset = new Vector3(ring.X - at.X, ring.Y - at.Y, 0f);
             hintFollower.target = target;
+        }
         hintAnimator?.SetTrigger(hintAnimatorTrigger_Show);
         CameraManned.MainCamera?.Focus(target.Transform, cut: GameSettings.ReducedMotion);
         // The running timer is stopped first: an orphan would show the button again right after a find.
         RestartHintTimer();
         StartHintEscalation(target);
+    }
+
+    /// <summary>
+    /// Where the hint marker rings a thing: one unit above the character; the centre of a unique object's or
+    /// collectible's drawn picture, which often sits off its pivot (else its position).
+    /// </summary>
+    public static Vector3 HintPointOf(SceneObject target, bool character)
+    {
+        var at = target.Transform.Position;
+        if (character)
+            return at + Vector3.UnitY;
+        var picture = ImageOf(target)?.SceneObject.GetComponent<SpriteRenderer>();
+        return picture is { Sprite: not null } ? picture.Bounds.Center with { Z = at.Z } : at;
     }
 
     public void TouchARandomItem()

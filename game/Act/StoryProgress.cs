@@ -49,9 +49,9 @@ public static class StoryProgress
     }
 
     /// <summary>
-    /// Marks the acts up to the one just won as won and the later ones as available, lowers
-    /// <paramref name="lastActWin"/> to the first newly won act, and returns the menu's transition name,
-    /// or "" when no act was newly won (then nothing needs saving).
+    /// Marks the acts up to the one just won as won and the later ones as available, sets
+    /// <paramref name="lastActWin"/> to the first act this win newly won, and returns the menu's transition
+    /// name, or "" when no act was newly won (then nothing needs saving and <paramref name="lastActWin"/> stays).
     /// </summary>
     public static string RecordWin(ActStatus[] statuses, string next, ref int lastActWin)
     {
@@ -60,14 +60,18 @@ public static class StoryProgress
         var position = PositionFromNextScene(next, out var suffix);
         name += suffix;
 
-        var newlyWon = false;
+        // Of this win only: acts won one after another without the menu between must not leave the menu
+        // showing an older look than the one this win's transition starts from.
+        var firstNewlyWon = -1;
         for (var j = 0; j < statuses.Length; j++)
         {
-            newlyWon |= statuses[j] == ActStatus.AVAILABLE && j <= position;
-            if (newlyWon && j < lastActWin)
-                lastActWin = j;
+            if (firstNewlyWon < 0 && statuses[j] == ActStatus.AVAILABLE && j <= position)
+                firstNewlyWon = j;
             statuses[j] = j <= position ? ActStatus.WIN : ActStatus.AVAILABLE;
         }
-        return newlyWon ? name : "";
+        if (firstNewlyWon < 0)
+            return "";
+        lastActWin = firstNewlyWon;
+        return name;
     }
 }

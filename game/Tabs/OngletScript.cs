@@ -50,8 +50,11 @@ public sealed class OngletScript : Behaviour
     /// <returns>Whether the displayed counter is now 0.</returns>
     public bool DecreaseVisualCounter()
     {
-        if (internalCollectionCounter > 0)
+        if (internalCollectionCounter > 1)
             SetCounter(internalCollectionCounter - 1);
+        else
+            // The last arrival: the badge keeps its number until the tab's check mark replaces it, never "0".
+            internalCollectionCounter = 0;
         return internalCollectionCounter == 0;
     }
 

@@ -17,20 +17,36 @@ public sealed class PlaytestBot
     private const float EdgeMargin = 90f;
 
     private readonly HostRuntime _runtime;
-    private readonly ScreenFinger _finger;
+    private readonly IFinger _finger;
+    private readonly ChildHabits? _habits;
     private readonly float _maxActSeconds;
     private float _panSign = 1f;
 
     private readonly TextWriter? _trace;
 
     /// <param name="trace">Where each pan and tap is described (for a designer whose act cannot be won), or null.</param>
-    public PlaytestBot(HostRuntime runtime, ScriptedInput input, float maxActSeconds, TextWriter? trace = null)
+    /// <param name="likeAChild">Play as a young child: instant taps, slow drags, stray taps and taps on things already found.</param>
+    public PlaytestBot(HostRuntime runtime, ScriptedInput input, float maxActSeconds, TextWriter? trace = null, bool likeAChild = false, int seed = 1)
     {
         _trace = trace;
         _runtime = runtime;
-        _finger = new ScreenFinger(runtime, input);
+        if (likeAChild)
+        {
+            var random = new SharedRandom(seed);
+            _finger = new ChildFinger(runtime, input, random);
+            _habits = new ChildHabits(runtime, _finger, random);
+        }
+        else
+        {
+            _finger = new ScreenFinger(runtime, input);
+        }
         _maxActSeconds = maxActSeconds;
     }
+
+    /// <summary>The child's finger and habits when playing like a child, else null.</summary>
+    public ChildFinger? Child => _finger as ChildFinger;
+
+    public ChildHabits? Habits => _habits;
 
     private string ActiveScene => _runtime.Scenes.ActiveScene?.Name ?? string.Empty;
 
@@ -207,20 +223,26 @@ public sealed class PlaytestBot
         var collectibles = 0;
         if (game.HiddenCharacter is { } hero)
         {
+            _habits?.TapOnNothing(game);
             if (!Touch(hero, () => game.MainCharacterIsFound || IsTouchedCharacter(hero), 8f))
                 return Lost(scene, started, "the character could not be touched");
+            _habits?.TapAgain(hero);
             character = true;
         }
         foreach (var unique in game.UniqueItems)
         {
+            _habits?.TapOnNothing(game);
             if (!Touch(unique, () => IsFound(unique), 2f))
                 return Lost(scene, started, $"unique object {unique.Name} could not be touched");
+            _habits?.TapAgain(unique);
             uniques++;
         }
         foreach (var item in game.collectibleItems)
         {
+            _habits?.TapOnNothing(game);
             if (!Touch(item, () => IsFound(item), 2f))
                 return Lost(scene, started, $"collectible {item.Name} could not be touched");
+            _habits?.TapAgain(item);
             collectibles++;
         }
         var found = $"{(character ? "the character" : "no character")}, {uniques} unique, {collectibles} collectibles";

@@ -35,7 +35,7 @@ public static class PlaytestCommand
         runtime.Log.AddSink(errorsSeen);
         try
         {
-            var bot = new PlaytestBot(runtime, backend.Script, options.MaxMinutesPerAct * 60f, options.Trace ? errors : null);
+            var bot = new PlaytestBot(runtime, backend.Script, options.MaxMinutesPerAct * 60f, options.Trace ? errors : null, options.LikeAChild, options.Seed);
             var reports = options.All ? bot.PlayEverything() : bot.PlayFromMenu(options.PlayScene!);
             foreach (var report in reports)
                 output.WriteLine(Describe(report));

@@ -14,6 +14,7 @@ public sealed class PlaytestOptions
           --seed N          the random seed (default 1)
           --max-minutes M   game time allowed per act (default 10)
           --trace           describe every pan and tap on the error stream
+          --like-a-child    play as a young child: instant taps, slow drags, stray taps, taps on things found
         """;
 
     public string? DataDirectory { get; private set; }
@@ -23,6 +24,7 @@ public sealed class PlaytestOptions
     public int Seed { get; private set; } = 1;
     public float MaxMinutesPerAct { get; private set; } = 10f;
     public bool Trace { get; private set; }
+    public bool LikeAChild { get; private set; }
 
     public static bool TryParse(string[] args, out PlaytestOptions options, out string problem)
     {
@@ -38,6 +40,9 @@ public sealed class PlaytestOptions
                     break;
                 case "--trace":
                     options.Trace = true;
+                    break;
+                case "--like-a-child":
+                    options.LikeAChild = true;
                     break;
                 case "--play":
                     options.PlayScene = Value();

@@ -4,7 +4,7 @@ using Quillfern.Host;
 namespace Quillfern.Playtest;
 
 /// <summary>One finger on the screen, driven frame by frame through the headless backend's input.</summary>
-public sealed class ScreenFinger
+public sealed class ScreenFinger : IFinger
 {
     private const int FingerId = 0;
     private readonly HostRuntime _runtime;
@@ -29,7 +29,9 @@ public sealed class ScreenFinger
     }
 
     /// <summary>Drags from one point to another in even steps, then lifts and lets the motion settle.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 12)
+    public void Drag(Vector2 from, Vector2 to) => Drag(from, to, 12);
+
+    public void Drag(Vector2 from, Vector2 to, int steps)
     {
         _input.Press(FingerId, from);
         _runtime.Step(PlaytestBot.Frame);

@@ -68,9 +68,10 @@ public sealed class FindingTests : GameFixture
         Assert.Equal(0, tab.internalCollectionCounter);
         Assert.True(Raised(tab, "Validation"));
 
-        // The arrival sequence never shows a counter below zero.
+        // The arrival sequence never counts below zero; the badge kept its last number for the check mark to replace.
         Assert.True(tab.DecreaseVisualCounter());
-        Assert.Equal("0", tab.collectionCounter.Value);
+        Assert.Equal(0, tab.internalCollectionCounter);
+        Assert.Equal("1", tab.collectionCounter.Value);
     }
 
     [Fact]

@@ -56,6 +56,32 @@ public sealed class HintAndVictoryTests : GameFixture
     }
 
     [Fact]
+    public void The_marker_rings_the_drawn_picture_and_stays_on_it_while_it_follows()
+    {
+        var marker = Act.hint!;
+        var hero = Act.HiddenCharacter!;
+        Act.FindHidenObject();
+        Step(3);
+        hero.Transform.Position += new Vector3(0.5f, -0.25f, 0f);
+        Step();
+        var at = hero.Transform.Position;
+        Assert.Equal(new Vector3(at.X, at.Y + 1f, -15f), marker.Transform.Position);
+
+        // A thing whose picture is drawn off its pivot: the ring is centred on the picture.
+        Act.MainCharacterIsFound = true;
+        var unique = Act.UniqueItems[0];
+        var image = GameManager.ImageOf(unique)!;
+        image.LocalPosition += new Vector3(0.75f, 0.5f, 0f);
+        Act.FindHidenObject();
+        Step(3);
+        unique.Transform.Position += new Vector3(-1f, 0.5f, 0f);
+        Step();
+        var picture = image.SceneObject.GetComponent<SpriteRenderer>()!.Bounds.Center;
+        Assert.Equal(picture.X, marker.Transform.Position.X, 3);
+        Assert.Equal(picture.Y, marker.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_hint_restarts_the_idle_timer_so_no_orphan_shows_the_button_early()
     {
         StepSeconds(10f);

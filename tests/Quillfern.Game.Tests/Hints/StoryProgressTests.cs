@@ -25,6 +25,20 @@ public sealed class StoryProgressTests
         Assert.Equal(lastActWin, last);
     }
 
+    [Fact]
+    public void Acts_won_one_after_another_leave_the_first_act_each_win_newly_won_so_the_look_matches_its_transition()
+    {
+        var statuses = new[] { S.AVAILABLE, S.AVAILABLE, S.AVAILABLE };
+        var last = int.MaxValue;
+
+        Assert.Equal("ACT_Transition_1_Available_to_2_Available", StoryProgress.RecordWin(statuses, "Story1_Act_2", ref last));
+        Assert.Equal(0, last);
+        Assert.Equal("ACT_Transition_2_Available_to_3_Available", StoryProgress.RecordWin(statuses, "Story1_Act_3", ref last));
+        Assert.Equal(1, last);
+        Assert.Equal("ACT_Transition_3_Available_to_3_Win", StoryProgress.RecordWin(statuses, "Main_Menu", ref last));
+        Assert.Equal(2, last);
+    }
+
     [Theory]
     [InlineData("Meadow_Act2", 0)]
     [InlineData("Meadow_Act3", 1)]

@@ -33,7 +33,18 @@ public sealed class FirstStoryPlaythroughTests : HeadlessTestHost
         // Back in the menu the story's block plays its transition to three won acts, then the rating is asked.
         var menu = Runtime.Scenes.FindObjectOfType<MenuManager>()!;
         var block = menu.ArrayOfSTORY[0].GetComponent<Animator>()!;
-        Assert.True(StepUntil(() => block.GetCurrentAnimatorStateInfo(0).IsName("ACT_Transition_3_Available_to_3_Win")));
+        // Before its transition the block shows two acts won: the look the transition starts from.
+        var looks = new HashSet<string>();
+        Assert.True(StepUntil(() =>
+        {
+            foreach (var look in new[] { "Look0", "Look1", "Look2", "Look3" })
+            {
+                if (block.GetCurrentAnimatorStateInfo(0).IsName(look))
+                    looks.Add(look);
+            }
+            return block.GetCurrentAnimatorStateInfo(0).IsName("ACT_Transition_3_Available_to_3_Win");
+        }));
+        Assert.Equal(new[] { "Look2" }, looks);
         var transitionStarted = Runtime.Time.Time;
         Assert.Null(Runtime.Scenes.FindObjectOfType<RateMeStore>());
         Assert.True(StepUntil(() => Runtime.Scenes.FindObjectOfType<RateMeStore>() is not null));

@@ -51,6 +51,34 @@ public sealed class TransitionTests : FlowFixture
         Assert.Single(FindAll<Transition>());
     }
 
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(false, 80)]
+    [InlineData(true, 10)]
+    [InlineData(true, 80)]
+    public void A_curtain_switched_off_or_destroyed_mid_transition_leaves_the_next_request_free_to_run(bool destroy, int frames)
+    {
+        Door.Load();
+        Step(frames);
+        Assert.True(Curtain.IsLoading);
+
+        if (destroy)
+            HostObject.DestroyImmediate(Curtain.SceneObject);
+        else
+            Curtain.SceneObject.SetActive(false);
+        Step();
+        StepUntilIdle();
+
+        Listen();
+        Curtain.LoadSceneByName_Transition("FlowA");
+        StepUntilOpen();
+        Assert.True(Loaded("FlowA"));
+        Assert.False(Curtain.IsLoading);
+        Assert.True(Logs.Contains("abandoned", LogLevel.Warning) || destroy);
+    }
+
+    private void StepUntilIdle() => Runtime.StepUntil(() => !Runtime.Scenes.IsLoading, 600, Frame);
+
     [Fact]
     public void The_curtain_is_drawn_shut_over_the_whole_screen_while_closed()
     {

@@ -102,6 +102,19 @@ public sealed class DialogBoxTests : LocaleFixture
     }
 
     [Fact]
+    public void Labels_compare_ordinally_so_an_empty_label_is_found_and_case_matters()
+    {
+        var unnamed = new DialogBoxEventData.DialogBox_StringData { label = new GUIDSelectOverride { value = "" }, text = "unnamed" };
+        var upper = new DialogBoxEventData.DialogBox_StringData { label = new GUIDSelectOverride { value = "Site" }, text = "upper" };
+        var data = new DialogBoxEventData { elements = new DialogBoxEventData.DialogBox_DataElement?[] { null, upper, unnamed } };
+
+        Assert.Same(unnamed, data.GetData(""));
+        Assert.Same(upper, data.GetData("Site"));
+        Assert.Null(data.GetData("site"));
+        Assert.Null(data.GetData(null));
+    }
+
+    [Fact]
     public void Texts_follow_the_active_language_when_the_box_is_built()
     {
         Load(SystemLanguage.German);

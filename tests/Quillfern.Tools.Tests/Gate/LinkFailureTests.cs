@@ -64,6 +64,15 @@ public sealed class LinkFailureTests : LocaleFixture
         Assert.False(Part("Question").ActiveInHierarchy);
         Assert.False(Part("Choices").ActiveInHierarchy);
         Assert.True(Logged(LogLevel.Warning, "A link could not be opened: \"https://quillfern.example/lumbrook\""));
+        // The longest address the game opens fits beside the message, in every language.
+        _gate.ShowLinkFailed(OutgoingAddresses.StorePage);
+        Step();
+        foreach (var text in new[] { Part("Notice/Message").GetComponent<Text>()!, Part("Notice/Address").GetComponent<Text>()! })
+        {
+            var size = text.Layout.Size;
+            var box = text.RectTransform.Rect.Size;
+            Assert.True(size.X <= box.X + 0.5f && size.Y <= box.Y + 0.5f, $"\"{text.Value}\" needs {size} in {box}");
+        }
 
         // Closed and asked again, the gate shows a question as before.
         Part("CloseButton").GetComponent<Button>()!.Press();

@@ -83,6 +83,28 @@ public sealed class OutgoingLinkTests : LocaleFixture
     }
 
     [Fact]
+    public void A_disabled_gate_refuses_links_mail_and_the_corner_and_names_each_caller_in_a_warning()
+    {
+        var link = ButtonWith<LaunchLink>(out var launch);
+        launch.link = "https://quillfern.example/lumbrook";
+        link.SceneObject.Name = "Website";
+        var mail = ButtonWith<SendMail>(out _);
+        mail.SceneObject.Name = "Write";
+        _gate.Enabled = false;
+
+        link.Press();
+        mail.Press();
+        DialogBox.Show(Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml"));
+
+        Assert.False(_gate.IsChecking);
+        Assert.False(_gate.panel!.ActiveSelf);
+        Assert.Empty(Opener.Opened);
+        Assert.True(Logged(LogLevel.Warning, $"The parental gate {_gate.Name} is disabled: it refused the check asked by LaunchLink on Website."));
+        Assert.True(Logged(LogLevel.Warning, $"The parental gate {_gate.Name} is disabled: it refused the check asked by SendMail on Write."));
+        Assert.True(Logged(LogLevel.Warning, $"The parental gate {_gate.Name} is disabled: it refused the check asked by PooledDialogBox."));
+    }
+
+    [Fact]
     public void Link_and_mail_components_without_a_button_say_so_and_do_nothing()
     {
         new SceneObject("NoButton").AddComponent<LaunchLink>();

@@ -32,6 +32,23 @@ public sealed class TouchCovfefeTests : ToolkitFixture
         Assert.Equal(0, Runtime.Sequences.RunningCount);
     }
 
+    [Theory]
+    [InlineData(TouchCovfefe.EMovement.rotation)]
+    [InlineData(TouchCovfefe.EMovement.translation)]
+    [InlineData(TouchCovfefe.EMovement.scale)]
+    public void A_wobble_whose_last_frame_lands_exactly_on_its_time_ends_on_the_initial_pose(TouchCovfefe.EMovement movement)
+    {
+        var wobbler = Wobbler(new Vector3(1, 2, 0), 10f, new Vector3(2, 2, 1));
+        // Frames of 1/8 s add up to exactly half a second.
+        Step(deltaTime: 0.125f);
+        wobbler.StartCase(Wobble(movement, time: 0.5f, count: 1, angle: 40f, max: new Vector2(3, 4)));
+        Step(6, deltaTime: 0.125f);
+
+        Assert.Equal(10f, ZAngle(wobbler), 4);
+        Assert.Equal(new Vector3(1, 2, 0), wobbler.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2, 2, 1), wobbler.Transform.LocalScale);
+    }
+
     [Fact]
     public void A_jump_also_wobbles_z_towards_zero()
     {

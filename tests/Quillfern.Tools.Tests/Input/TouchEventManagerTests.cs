@@ -137,6 +137,23 @@ public sealed class TouchEventManagerTests : ToolkitFixture
     }
 
     [Fact]
+    public void A_mouse_click_pressed_and_lifted_within_one_frame_is_a_press_then_a_release()
+    {
+        var touchable = Touchable2D<ProbeTouchable>("Collectible");
+        Input.PressMouse(0, Centre);
+        Input.ReleaseMouse(0);
+        Step();
+        Assert.Single(touchable.Presses);
+        Assert.Empty(touchable.Releases);
+
+        Step();
+        Assert.Equal(PointerData.TypeEvent.Release, Assert.Single(touchable.Releases).Type);
+        Assert.Equal(-1, touchable.Releases[0].IdPointer);
+        Step(3);
+        Assert.Single(touchable.Releases);
+    }
+
+    [Fact]
     public void A_press_that_wanders_inside_its_dead_zone_stays_a_tap_and_the_next_press_starts_afresh()
     {
         var touchable = Touchable2D<ProbeTouchable>("Collectible");

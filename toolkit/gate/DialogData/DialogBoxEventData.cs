@@ -9,10 +9,10 @@ public partial class DialogBoxEventData : ScriptableOverride<DialogBoxEventData>
     {
     }
 
-    /// <summary>The first element whose identifier is <paramref name="id"/>, or none. An empty identifier names nothing.</summary>
+    /// <summary>The first element whose identifier equals <paramref name="id"/> ordinally (an empty one included), or none.</summary>
     public DialogBox_DataElement? GetData(string? id)
     {
-        if (string.IsNullOrEmpty(id))
+        if (id is null)
             return null;
         for (var i = 0; i < elements.Length; i++)
         {

@@ -18,6 +18,8 @@ public partial class ParentalCheckManager : Behaviour
     // Wrong answers are drawn from 1 to 44 and differ from the result and from each other.
     private const int MAX_WRONG_ANSWERS = 43;
 
+    private const float SMALLEST_ADDRESS_FONT = 20f;
+
     private static ParentalCheckManager? instance;
 
     [NonSerialized]
@@ -70,6 +72,7 @@ public partial class ParentalCheckManager : Behaviour
     private SequenceHandle _watch;
     private SequenceHandle _pause;
     private Action? _undim;
+    private float _addressFontSize = -1f;
 
     static ParentalCheckManager() => HostRuntime.RegisterReset(static () => instance = null);
 
@@ -93,7 +96,7 @@ public partial class ParentalCheckManager : Behaviour
 
     public void NewControl(ControlCheck check)
     {
-        if (!BeginCheck())
+        if (!BeginCheck(check))
             return;
         cb = check;
         type = TypeCheck.Simple;
@@ -102,7 +105,7 @@ public partial class ParentalCheckManager : Behaviour
 
     public void NewControl(ControlCheck_Datas check, object[] d)
     {
-        if (!BeginCheck())
+        if (!BeginCheck(check))
             return;
         cb_d = check;
         datas = d;
@@ -153,7 +156,25 @@ public partial class ParentalCheckManager : Behaviour
         SetAskPartsActive(false);
         linkNotice!.SetActive(true);
         if (HostObject.IsAlive(linkNoticeAddress))
-            linkNoticeAddress!.Value = address;
+            ShowWhole(linkNoticeAddress!, BreakAddress(address));
+    }
+
+    // An address has no blanks to wrap at: it goes to a new line before its query, and smaller until it fits.
+    private static string BreakAddress(string address)
+    {
+        var query = address.IndexOf('?');
+        return query > 0 ? address.Substring(0, query) + "\n" + address.Substring(query) : address;
+    }
+
+    private void ShowWhole(Text text, string value)
+    {
+        if (_addressFontSize < 0f)
+            _addressFontSize = text.FontSize;
+        text.FontSize = _addressFontSize;
+        text.Value = value;
+        var box = text.RectTransform.Rect.Size;
+        while (text.FontSize > SMALLEST_ADDRESS_FONT && (text.Layout.Size.X > box.X || text.Layout.Size.Y > box.Y))
+            text.FontSize -= 2f;
     }
 
     /// <summary>Draws a new question and fills the answer slots, one of them with the result.</summary>
@@ -264,11 +285,16 @@ public partial class ParentalCheckManager : Behaviour
         _undim = Undim;
     }
 
-    private bool BeginCheck()
+    private bool BeginCheck(Delegate check)
     {
-        // A disabled gate could show its panel but never notice it closing: it asks nothing.
-        if (type != TypeCheck.None || !IsActiveAndEnabled)
+        if (type != TypeCheck.None)
             return false;
+        // A disabled gate could show its panel but never notice it closing: it asks nothing, and says so.
+        if (!IsActiveAndEnabled)
+        {
+            HostRuntime.Current.Log.Warning("The parental gate " + Name + " is disabled: it refused the check asked by " + Caller(check) + ".");
+            return false;
+        }
         Init();
         return true;
     }
@@ -388,6 +414,17 @@ public partial class ParentalCheckManager : Behaviour
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
             CollectAnswerButtons(children[i].SceneObject, buttons);
+    }
+
+    /// <summary>Who asked: the component whose method the callback is, else the class that wrote the callback.</summary>
+    private static string Caller(Delegate check)
+    {
+        if (check.Target is Component component)
+            return component.GetType().Name + " on " + component.Name;
+        var type = check.Method.DeclaringType;
+        while (type is not null && type.Name.StartsWith('<') && type.DeclaringType is not null)
+            type = type.DeclaringType;
+        return type?.Name ?? "an unknown caller";
     }
 
     private static bool Contains(int[] values, int count, int value)

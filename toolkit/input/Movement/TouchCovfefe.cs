@@ -85,7 +85,8 @@ public class TouchCovfefe : Behaviour
 
     private void Apply(in Data data, float elapsed)
     {
-        var done = elapsed > data.time;
+        // The last step, however exactly it lands on the time, puts the initial pose back.
+        var done = elapsed >= data.time;
         var t = elapsed / data.time;
         var q = data.movementQt;
         switch (data.movement)

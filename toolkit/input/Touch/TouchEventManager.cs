@@ -53,6 +53,7 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
     // are dragging, and every move of theirs is a drag however small, so a slow finger still pans.
     private readonly Dictionary<int, Vector2> _pressedAt = new();
     private readonly HashSet<int> _dragging = new();
+    private readonly bool[] _releaseDue = new bool[InputState.MouseButtonCount];
 
     private readonly PressRayHits _hits = new();
     private readonly List<ITouchable> _touchables = new(8);
@@ -89,6 +90,7 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
     {
         _pressedAt.Clear();
         _dragging.Clear();
+        Array.Clear(_releaseDue);
         ReleaseAll();
         for (var i = 0; i < cachedDatas.Count; i++)
             numInput[cachedDatas.GetAt(i).Key] = 0;
@@ -221,9 +223,19 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
             var id = -1 - button;
             PointerData.TypeEvent kind;
             if (input.GetMouseButtonDown(button))
+            {
+                if (_releaseDue[button])
+                    AddRecord(Lifted(id, PointerData.TypeEvent.Release), mouse, id);
                 kind = Pressed(id, mouse);
-            else if (input.GetMouseButtonUp(button))
+                // Pressed and lifted within one frame (a quick click): the release follows next frame,
+                // once the press has been served and its touchables listen for it.
+                _releaseDue[button] = !input.GetMouseButton(button);
+            }
+            else if (input.GetMouseButtonUp(button) || _releaseDue[button])
+            {
+                _releaseDue[button] = false;
                 kind = Lifted(id, PointerData.TypeEvent.Release);
+            }
             else if (input.GetMouseButton(button))
                 kind = HeldMouse(id, mouse);
             else

@@ -44,6 +44,7 @@ public class Transition : ComponentSingleton<Transition>
     private readonly List<Scene> _scenesToUnload = new();
     private readonly Action<Scene> _onSceneUnloaded;
     private bool _closeWhenDone;
+    private bool _runsOnOverlay;
 
     public Transition() => _onSceneUnloaded = OnSceneUnloaded;
 
@@ -166,7 +167,22 @@ public class Transition : ComponentSingleton<Transition>
     }
 
     private SequenceHandle Run(IEnumerator sequence)
-        => IsActiveAndEnabled ? StartSequence(sequence) : SequenceHolder.HoldSequence(sequence);
+    {
+        _runsOnOverlay = IsActiveAndEnabled;
+        return _runsOnOverlay ? StartSequence(sequence) : SequenceHolder.HoldSequence(sequence);
+    }
+
+    /// <summary>A transition whose overlay is switched off stops with it: it is abandoned, so later requests run.</summary>
+    protected override void OnDisable()
+    {
+        if (!_loading || !_runsOnOverlay)
+            return;
+        HostRuntime.Current.Log.Warning("Transition : the curtain " + Name + " was switched off during a transition; the transition is abandoned");
+        _loading = false;
+        _sequence = default;
+        StopWatchingUnloads();
+        CloseIfAsked();
+    }
 
     private IEnumerator LoadScenes(string[] names, Func<bool>? waitFor)
     {
