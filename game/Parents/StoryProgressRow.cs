@@ -13,10 +13,20 @@ public sealed class StoryProgressRow : Behaviour
     public Sprite? locked;
     public Button? playAgain;
 
+    public static readonly Color ReadyColor = new(1f, 0.847f, 0.302f);
+    public static readonly Color IdleColor = new(0.87f, 0.84f, 0.72f);
+
+    /// <summary>False until an act of the story is won: there is nothing to play again.</summary>
+    public bool CanPlayAgain { get; private set; }
+
     protected override void OnCreate()
     {
         // The row is a template placed five times: its button finds the corner it sits in.
-        playAgain?.OnClick.AddListener(() => FindProgress()?.AskPlayAgain(storyIndex));
+        playAgain?.OnClick.AddListener(() =>
+        {
+            if (CanPlayAgain)
+                FindProgress()?.AskPlayAgain(storyIndex);
+        });
     }
 
     private ParentsProgress? FindProgress()
@@ -48,8 +58,9 @@ public sealed class StoryProgressRow : Behaviour
             };
             anyWon |= statuses[i] == ActStatus.WIN;
         }
-        // Nothing to play again before an act is won.
-        if (playAgain is not null)
-            playAgain.Interactable = anyWon;
+        // Nothing to play again before an act is won: the button stays pressable (it still clicks) but pale.
+        CanPlayAgain = anyWon;
+        if (playAgain?.GetComponent<Image>() is { } face)
+            face.Color = anyWon ? ReadyColor : IdleColor;
     }
 }

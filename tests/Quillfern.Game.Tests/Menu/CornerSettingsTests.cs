@@ -52,7 +52,9 @@ public sealed class CornerSettingsTests : HeadlessTestHost
     {
         var confirm = Part("Confirm");
         Assert.False(confirm.ActiveSelf);
-        Assert.False(Part("Progress/Castle/PlayAgain").GetComponent<Button>()!.Interactable);
+        Assert.False(Part("Progress/Castle").GetComponent<StoryProgressRow>()!.CanPlayAgain);
+        Tap(Part("Progress/Castle/PlayAgain"));
+        Assert.False(confirm.ActiveSelf);
 
         Tap(Part("Progress/Seashore/PlayAgain"));
         Assert.True(confirm.ActiveSelf);
@@ -66,7 +68,7 @@ public sealed class CornerSettingsTests : HeadlessTestHost
         var saved = SaveManager.loadSaveData(SavePath);
         Assert.Equal(new[] { S.AVAILABLE, S.AVAILABLE, S.AVAILABLE }, saved.stories[1].actStatuses);
         Assert.Equal(new[] { S.WIN, S.AVAILABLE, S.AVAILABLE }, saved.stories[3].actStatuses);
-        Assert.False(Part("Progress/Seashore/PlayAgain").GetComponent<Button>()!.Interactable);
+        Assert.False(Part("Progress/Seashore").GetComponent<StoryProgressRow>()!.CanPlayAgain);
 
         // Closing the corner builds the menu again, showing the story afresh.
         var menu = Runtime.Scenes.FindObjectOfType<MenuManager>();
