@@ -24,6 +24,9 @@ public static class GameSettings
     /// <summary>Raised after any setting changed, so what shows it can follow.</summary>
     public static event Action? Changed;
 
+    // A new runtime starts with no listeners left from the last one's objects.
+    static GameSettings() => HostRuntime.RegisterReset(static () => Changed = null);
+
     private static PersistentSettings Store => HostRuntime.Current.Settings;
 
     public static GameLanguage Language
