@@ -28,15 +28,13 @@ public sealed class DecorProp : Behaviour
     /// <summary>The share of the picture's box that answers, so its transparent corners mostly do not.</summary>
     public float touchShare = 0.85f;
 
-    // Each tap sounds a little higher or lower than the last, so repeated taps do not drone.
-    private static readonly float[] s_pitches = { 1f, 1.06f, 0.95f, 1.03f, 0.98f };
-
     public int Answers { get; private set; }
 
     protected override void OnStart() => BuildTouchArea();
 
     public void Answer()
     {
+        DecorVoice.PlayFrom(sound, Transform, Answers);
         Answers++;
         if (!GameSettings.ReducedMotion)
         {
@@ -45,11 +43,6 @@ public sealed class DecorProp : Behaviour
                 wiggler.Bounce(0.5f, 0.12f);
             else
                 wiggler.Rock(0.7f, 6f);
-        }
-        if (sound is not null)
-        {
-            var pitch = s_pitches[(Answers - 1) % s_pitches.Length];
-            PooledAudioManager.PlaySound(sound, null, Transform.Position, pitch, false, null);
         }
     }
 

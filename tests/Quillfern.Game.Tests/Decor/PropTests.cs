@@ -22,8 +22,10 @@ public sealed class PropTests : RealActFixture
 
     /// <summary>A screen point on the prop's touch area that no hidden thing's hitbox covers.</summary>
     private Vector2 FreePointOn(SceneObject prop)
+        => FreePointOn(prop, prop.Transform.Find(DecorProp.TouchAreaName)!.SceneObject.GetComponent<BoxCollider2D>()!);
+
+    private Vector2 FreePointOn(SceneObject prop, BoxCollider2D area)
     {
-        var area = prop.Transform.Find(DecorProp.TouchAreaName)!.SceneObject.GetComponent<BoxCollider2D>()!;
         var hitboxes = Things().SelectMany(t => t.GetComponentsInChildren<BoxCollider2D>()).ToList();
         var centre = prop.Transform.Position;
         for (var dx = -1.5f; dx <= 1.5f; dx += 0.25f)
@@ -52,6 +54,20 @@ public sealed class PropTests : RealActFixture
         StepSeconds(1f);
         Assert.False(grass.GetComponent<Wiggler>()!.IsWiggling);
         Assert.Equal(Quaternion.Identity, grass.Transform.LocalRotation);
+        Assert.Equal(0, FoundCount());
+    }
+
+    [Theory]
+    [InlineData("World/Hiding/Rock", "thump")]
+    [InlineData("World/Hiding/BushBig", "rustle")]
+    public void A_tap_on_hiding_decor_wobbles_it_with_the_sound_that_fits_it_and_finds_nothing(string path, string sound)
+    {
+        var piece = Find(path);
+
+        TapScreen(FreePointOn(piece, piece.GetComponent<BoxCollider2D>()!));
+
+        Assert.Equal(1, piece.GetComponent<DecorVoice>()!.Plays);
+        Assert.True(Sounding(sound));
         Assert.Equal(0, FoundCount());
     }
 

@@ -26,26 +26,26 @@ public sealed class SettingsTests : RealActFixture
     {
         OpenAct("Meadow_Act1");
         var ambient = Find("Ambient").GetComponent<AudioSource>()!;
-        var rustle = Find("World/Hiding/Log").GetComponent<AudioSource>()!;
+        var tapSound = Find("World/Far").GetComponent<AudioSource>()!;
         Assert.Equal(ambient.Volume, ambient.AudibleVolume);
 
         GameSettings.MusicVolume = 40;
         GameSettings.EffectsVolume = 150;
         Assert.Equal(ambient.Volume * 0.4f, ambient.AudibleVolume, 4);
-        Assert.Equal(rustle.Volume, rustle.AudibleVolume, 4);
+        Assert.Equal(tapSound.Volume, tapSound.AudibleVolume, 4);
         GameSettings.EffectsMuted = true;
-        Assert.Equal(0f, rustle.AudibleVolume);
+        Assert.Equal(0f, tapSound.AudibleVolume);
 
         Restart();
         OpenAct("Meadow_Act1");
         ambient = Find("Ambient").GetComponent<AudioSource>()!;
-        rustle = Find("World/Hiding/Log").GetComponent<AudioSource>()!;
+        tapSound = Find("World/Far").GetComponent<AudioSource>()!;
         Assert.Equal(40, GameSettings.MusicVolume);
         Assert.Equal(100, GameSettings.EffectsVolume);
         Assert.Equal(ambient.Volume * 0.4f, ambient.AudibleVolume, 4);
-        Assert.Equal(0f, rustle.AudibleVolume);
+        Assert.Equal(0f, tapSound.AudibleVolume);
         GameSettings.EffectsMuted = false;
-        Assert.Equal(rustle.Volume, rustle.AudibleVolume, 4);
+        Assert.Equal(tapSound.Volume, tapSound.AudibleVolume, 4);
     }
 
     [Fact]
