@@ -1,12 +1,15 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. First installs what the tests need and a fresh Debian lacks:
-# a virtual display for the window tests, xdotool for real clicks, ffmpeg for video, software GL, and a
-# small FTP server (pyftpdlib) the FTP helper is tested against. Then, as root, installs the Linux package
-# and takes it out again.
+# a virtual display for the window tests, xdotool for real clicks, ffmpeg for video, software GL,
+# PulseAudio with parec for the real-sound test, a kerned font for the text-shaping test, and a small FTP
+# server (pyftpdlib) the FTP helper is tested against. Then, as root, installs the Linux package and takes
+# it out again.
 set -euo pipefail
 cd "$(dirname "$0")"
 
 packages=(xvfb xauth xdotool ffmpeg libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libfontconfig1)
+# The real-sound test and the text-shaping test.
+packages+=(pulseaudio pulseaudio-utils fonts-dejavu-core)
 # The FTP helper's test server.
 packages+=(python3-pyftpdlib)
 # The package install check: its menu entry, and a trace of what the installed game writes.

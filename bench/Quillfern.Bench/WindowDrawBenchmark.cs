@@ -2,19 +2,21 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quillfern.Host;
 using Quillfern.Host.Window;
-using Raylib_cs;
-using RlColor = Raylib_cs.Color;
+using SDL;
+using static SDL.SDL3;
 
 namespace Quillfern.Bench;
 
 /// <summary>
-/// 2,000 sprites drawn through our renderer against the same GPU textures, at the same places and in the
-/// same order, drawn by a bare window-library loop in the same process. The ratio column is ours/bare
-/// (aim: at most 1.3); the memory column of ours must read zero. Needs a display: run under xvfb-run -a.
+/// Sprites drawn through our renderer against the same GPU textures, at the same places and in the same
+/// order, drawn by a bare SDL_Renderer loop (one SDL_RenderTexture each) in the same process; optionally with
+/// texts on a canvas on top, which the bare loop draws as glyph-atlas quads. The ratio column is ours/bare
+/// (aim: at most 1.3); the memory column of ours must read zero; our draw calls per frame are printed at setup.
+/// Needs a display: run under xvfb-run -a.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
-public class WindowDrawBenchmark
+public unsafe class WindowDrawBenchmark
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -25,8 +27,9 @@ public class WindowDrawBenchmark
     private IRenderer _renderer = null!;
     private string _dataDir = null!;
     private WindowDrawBenchmarkQuad[] _bare = [];
+    private SDL_Renderer* _sdl;
 
-    [Params(2000)]
+    [Params(2000, 10000)]
     public int Sprites { get; set; }
 
     [GlobalSetup]
@@ -65,6 +68,8 @@ public class WindowDrawBenchmark
             _runtime.Step(1f / 60f);
         _renderer = backend.Renderer;
         _bare = WindowDrawBenchmarkQuad.FromDrawOrder(camera);
+        _sdl = _window.Renderer;
+        Console.WriteLine($"// {Sprites} sprites: ours {((WindowRenderer)_renderer).DrawCalls} draw calls per frame, bare {Sprites + 1}.");
     }
 
     [GlobalCleanup]
@@ -78,15 +83,15 @@ public class WindowDrawBenchmark
     [Benchmark(Baseline = true)]
     public void Bare()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RlColor(48, 76, 120, 255));
+        SDL_SetRenderDrawColor(_sdl, 48, 76, 120, 255);
+        SDL_RenderClear(_sdl);
         var quads = _bare;
         for (var i = 0; i < quads.Length; i++)
         {
-            ref readonly var q = ref quads[i];
-            Raylib.DrawTexturePro(q.Texture, q.Source, q.Destination, Vector2.Zero, 0f, RlColor.White);
+            var destination = quads[i].Destination;
+            SDL_RenderTexture(_sdl, quads[i].Texture, null, &destination);
         }
-        Raylib.EndDrawing();
+        SDL_RenderPresent(_sdl);
     }
 
     [Benchmark]

@@ -1,26 +1,22 @@
 using System.Numerics;
 using Quillfern.Host;
 using Quillfern.Host.Window;
-using RlRectangle = Raylib_cs.Rectangle;
-using RlTexture = Raylib_cs.Texture2D;
+using SDL;
 
 namespace Quillfern.Bench;
 
 /// <summary>One sprite as the bare loop draws it: the GPU texture our renderer chose, and its screen rectangle (top-left origin).</summary>
-internal readonly struct WindowDrawBenchmarkQuad
+internal readonly unsafe struct WindowDrawBenchmarkQuad
 {
-    public WindowDrawBenchmarkQuad(RlTexture texture, RlRectangle source, RlRectangle destination)
+    public WindowDrawBenchmarkQuad(SDL_Texture* texture, SDL_FRect destination)
     {
         Texture = texture;
-        Source = source;
         Destination = destination;
     }
 
-    public RlTexture Texture { get; }
+    public SDL_Texture* Texture { get; }
 
-    public RlRectangle Source { get; }
-
-    public RlRectangle Destination { get; }
+    public SDL_FRect Destination { get; }
 
     /// <summary>The sprites in our draw order, each with the raster our renderer drew it with.</summary>
     public static WindowDrawBenchmarkQuad[] FromDrawOrder(Camera camera)
@@ -39,10 +35,7 @@ internal readonly struct WindowDrawBenchmarkQuad
             renderer.GetWorldCorners(corners);
             var bl = camera.WorldToScreenPoint(corners[0]);
             var tr = camera.WorldToScreenPoint(corners[2]);
-            quads[i] = new WindowDrawBenchmarkQuad(
-                texture,
-                new RlRectangle(0, 0, texture.Width, texture.Height),
-                new RlRectangle(bl.X, height - tr.Y, tr.X - bl.X, tr.Y - bl.Y));
+            quads[i] = new WindowDrawBenchmarkQuad(texture.Handle, new SDL_FRect { x = bl.X, y = height - tr.Y, w = tr.X - bl.X, h = tr.Y - bl.Y });
         }
         return quads;
     }

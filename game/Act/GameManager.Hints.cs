@@ -15,6 +15,7 @@ public sealed partial class GameManager
         if (hintFollower is not null)
             hintFollower.target = null;
         hintIconAnimator?.SetTrigger(hintIconAnimatorTrigger_Hide);
+        StopHintEscalation();
         RestartHintTimer();
     }
 
@@ -35,9 +36,10 @@ public sealed partial class GameManager
             hintFollower.target = target;
         }
         hintAnimator?.SetTrigger(hintAnimatorTrigger_Show);
-        CameraManned.MainCamera?.Focus(target.Transform);
+        CameraManned.MainCamera?.Focus(target.Transform, cut: GameSettings.ReducedMotion);
         // The running timer is stopped first: an orphan would show the button again right after a find.
         RestartHintTimer();
+        StartHintEscalation(target);
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ public sealed partial class GameManager
         if (!CheckVictory())
             yield break;
         _sequenceWaitHint.Stop();
+        StopHintEscalation();
         hintIconAnimator?.SetTrigger(hintIconAnimatorTrigger_Hide);
         StartSequence(VictoryAnimation());
     }

@@ -115,6 +115,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnCreate()
     {
+        GameSettings.Apply();
         Inputlocked = true;
         StartOwned(WaitForActOpening());
         UniqueItems = new List<SceneObject>();

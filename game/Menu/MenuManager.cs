@@ -24,7 +24,11 @@ public sealed class MenuManager : Behaviour
     public bool isLoading;
     public GUIDSelect[] transitions = Array.Empty<GUIDSelect>();
 
-    protected override void OnStart() => StartSequence(WaitForInitialization());
+    protected override void OnStart()
+    {
+        GameSettings.Apply();
+        StartSequence(WaitForInitialization());
+    }
 
     public IEnumerator WaitForInitialization()
     {

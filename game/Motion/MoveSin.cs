@@ -16,6 +16,11 @@ public sealed class MoveSin : Behaviour
     {
         if (!leftRight && !upDown)
             return;
+        if (Quillfern.Lumbrook2.GameSettings.ReducedMotion)
+        {
+            Transform.Position = startPos;
+            return;
+        }
         var wave = delta * MathF.Sin((float)HostRuntime.Current.Time.Time * speed);
         Transform.Position = leftRight
             ? new Vector3(startPos.X + wave, startPos.Y, startPos.Z)

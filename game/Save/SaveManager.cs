@@ -98,6 +98,23 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
 
     public static void ResetAll() => createNewOrErase();
 
+    /// <summary>One story's won acts back to available (a locked act stays locked), the other stories untouched; the file is rewritten whole, atomically.</summary>
+    public static void PlayAgain(int storyIndex)
+    {
+        if (SaveData is null)
+            LoadOrCreateBaseFile();
+        var stories = SaveData!.stories;
+        if ((uint)storyIndex >= (uint)stories.Count)
+            throw new ArgumentOutOfRangeException(nameof(storyIndex), storyIndex, "There are " + stories.Count + " stories.");
+        var statuses = stories[storyIndex].actStatuses;
+        for (var i = 0; i < statuses.Length; i++)
+        {
+            if (statuses[i] == ActStatus.WIN)
+                statuses[i] = ActStatus.AVAILABLE;
+        }
+        saveMemory(SaveData);
+    }
+
     public static ActStatus GetActStatus(int StoryIndex, int actIndex) => SaveData!.stories[StoryIndex].actStatuses[actIndex];
 
     private static void ResetClassState()

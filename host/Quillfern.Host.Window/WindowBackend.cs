@@ -4,7 +4,7 @@ namespace Quillfern.Host.Window;
 /// The desktop backend: a real window that draws the host's cameras and canvases and reads the mouse,
 /// keyboard and touch screen. Art is rasterised at the size it is drawn, on a worker thread.
 /// </summary>
-public sealed class WindowBackend : IHostBackend
+public sealed unsafe class WindowBackend : IHostBackend
 {
     private static readonly TimeSpan s_captureArtTimeout = TimeSpan.FromSeconds(20);
 
@@ -71,16 +71,20 @@ public sealed class WindowBackend : IHostBackend
         if (_runtime is not null)
             throw new InvalidOperationException("A window backend serves one runtime; make a new one for the next.");
         _runtime = runtime;
-        _art = new ArtCache(runtime.Log);
-        _textures = new TextureResolver(_art);
+        _art = new ArtCache(runtime.Log, _window.Renderer);
+        var batch = new DrawBatch(_window.Renderer);
+        _textures = new TextureResolver(_art, _window.Renderer, batch.White);
         _font = LoadFont(runtime);
         if (_font is not null)
+        {
+            _font.Renderer = _window.Renderer;
             runtime.SetService<IFontMetrics>(new WindowFontMetrics(_font));
-        _renderer = new WindowRenderer(_window, _art, _textures, _font);
+        }
+        _renderer = new WindowRenderer(_window, _art, _textures, batch, _font);
         _input.Attach(runtime.Screen);
         foreach (var extension in _extensions)
             extension.Attach(runtime, this);
-        runtime.Log.Info($"Window backend: {_window.FramebufferWidth}x{_window.FramebufferHeight} pixels.");
+        runtime.Log.Info($"Window backend: {_window.FramebufferWidth}x{_window.FramebufferHeight} pixels, {_window.VideoDriver} video, {_window.RendererName} renderer.");
     }
 
     /// <summary>
@@ -127,6 +131,7 @@ public sealed class WindowBackend : IHostBackend
         _font?.Dispose();
         _textures?.Dispose();
         _art?.Dispose();
+        _renderer?.Dispose();
         if (_ownsWindow)
             _window.Dispose();
     }

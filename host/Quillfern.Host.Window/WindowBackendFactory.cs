@@ -15,6 +15,8 @@ public static class WindowBackendFactory
             log?.WriteLine($"[WARNING] No window ({problem}); running headless.");
             return null;
         }
+        // Where vsync does nothing (virtual displays, some drivers) frames would otherwise run as fast as the CPU allows.
+        window.FrameCap = window.RefreshRate;
         var backend = new WindowBackend(window, ownsWindow: true);
         backend.AddExtension(new WindowAudioExtension());
         return backend;

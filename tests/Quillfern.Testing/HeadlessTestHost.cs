@@ -16,7 +16,7 @@ public abstract class HeadlessTestHost : IDisposable
     {
         DataDir = Directory.CreateTempSubdirectory("lumbrook-test-").FullName;
         Logs = new MemoryLogSink();
-        Runtime = HostRuntime.Start(new HostOptions
+        _options = new HostOptions
         {
             ContentRoot = contentRoot,
             Project = project,
@@ -24,14 +24,25 @@ public abstract class HeadlessTestHost : IDisposable
             LogToConsole = false,
             LogToFile = false,
             RandomSeed = seed,
-        });
-        Runtime.Log.AddSink(Logs);
+            LogSinks = new ILogSink[] { Logs },
+        };
+        Runtime = HostRuntime.Start(_options);
+    }
+
+    private readonly HostOptions _options;
+
+    /// <summary>Quits and starts again on the same data directory, as a player closing and reopening the game.</summary>
+    protected void Restart()
+    {
+        Runtime.Quit();
+        Runtime.Dispose();
+        Runtime = HostRuntime.Start(_options);
     }
 
     /// <summary>The game's own content folder, found upward from the test binaries.</summary>
     public static string GameContentRoot { get; } = FindGameContent();
 
-    protected HostRuntime Runtime { get; }
+    protected HostRuntime Runtime { get; private set; }
 
     protected MemoryLogSink Logs { get; }
 

@@ -9,7 +9,7 @@ namespace Quillfern.Tools;
 /// eased toward its wanted pose after every frame's updates. It passes its pan or turn on to the receivers
 /// that asked for it (parallax layers).
 /// </summary>
-public class CameraManned : StateAble, InputReceiver, InputGiver
+public partial class CameraManned : StateAble, InputReceiver, InputGiver
 {
     public enum InputType
     {
@@ -66,6 +66,8 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
     public bool controlled;
 
     private readonly Action<PointerData> _onRelease;
+    private bool _cutNext;
+    private Vector3? _pressInput;
 
     static CameraManned() => HostRuntime.RegisterReset(static () => s_mainCamera = null);
 
@@ -89,8 +91,9 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
 
     protected override void OnStart()
     {
-        mainCamera = Camera.Main;
+        mainCamera = GetComponent<Camera>() ?? Camera.Main;
         MainCamera = this;
+        StartZoom();
         lastSelected = selectedIndex;
         base.OnStart();
         InputManager.Instance.Register((InputGiver)this);
@@ -108,18 +111,26 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
 
     public override void OnStateDisable(string newState) => Enabled = false;
 
-    /// <summary>Brings a target into view by panning; a turning rig ignores it.</summary>
-    public void Focus(Transform target)
+    /// <summary>Brings a target into view by panning (at once when <paramref name="cut"/>); a turning rig ignores it.</summary>
+    public void Focus(Transform target, bool cut = false)
     {
         if (boundBy != BoundType.Translation)
             return;
         var gap = target.Position - Transform.Position;
         translationValues += new Vector2(gap.X, gap.Y);
         lastInput = TouchEventManager.GetInputPosition(0);
+        ResetZoom();
+        _cutNext = cut;
+        if (cut)
+            CutZoomHome();
     }
 
     /// <summary>From now on every frame starts from the home pose behind the target.</summary>
-    public void ResetCamera() => reset = true;
+    public void ResetCamera()
+    {
+        reset = true;
+        ResetZoom();
+    }
 
     public void InputDistance(float newDistance) => distance = newDistance;
 
@@ -177,7 +188,8 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
         }
         if (useTranslation)
         {
-            var v = input * sensibility * (speedDistanceTranslation ? distance : 1f) * dt * (reverseAxisTranslation ? -1f : 1f);
+            // Zoomed in, the same finger travel covers less of the world, so the picture stays under the finger.
+            var v = input * sensibility * (speedDistanceTranslation ? distance : 1f) * dt * (reverseAxisTranslation ? -1f : 1f) / Zoom;
             translationValues -= new Vector2(v.X, v.Y);
         }
     }
@@ -194,7 +206,8 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
             return;
         var target = selected.target!;
 
-        ReadInput();
+        if (!UpdateZoom())
+            ReadInput();
 
         var dt = HostRuntime.Current.Time.DeltaTime;
         var wanted = Transform.Position;
@@ -229,7 +242,8 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
                 wanted = target.Position + offset;
             }
         }
-        Transform.Position = Vector3.Lerp(Transform.Position, wanted, Math.Clamp(speedTranslation * dt, 0f, 1f));
+        Transform.Position = _cutNext ? wanted : Vector3.Lerp(Transform.Position, wanted, Math.Clamp(speedTranslation * dt, 0f, 1f));
+        _cutNext = false;
     }
 
     private Vector2 LimitTranslation(Delimitor delimitor, Transform target)
@@ -254,12 +268,17 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
         }
         InputManager.Instance.Unregister((InputReceiver)this);
         var manager = TouchEventManager.Instance;
+        if (!controlled && PressedAt() is { } pressed)
+            _pressInput = pressed;
         if (manager is null || !(manager.IsInputDrag() || controlled))
             return;
         if (!controlled)
         {
             controlled = true;
-            lastInput = TouchEventManager.GetInputPosition(0);
+            // The pan starts from where the finger went down, so the travel inside the touch dead zone is not
+            // lost and the touched point of the world stays under the finger.
+            lastInput = _pressInput ?? TouchEventManager.GetInputPosition(0);
+            _pressInput = null;
             // Whatever the finger pressed is cancelled: this is a pan, not a touch.
             manager.ReleaseAll();
             manager.OnRelease += _onRelease;
@@ -267,7 +286,51 @@ public class CameraManned : StateAble, InputReceiver, InputGiver
         var now = TouchEventManager.GetInputPosition(0);
         var delta = lastInput - now;
         lastInput = now;
-        SetValues(delta);
+        ApplyDrag(delta);
+    }
+
+    /// <summary>
+    /// A drag is a displacement, not a rate: its pan is the finger's travel in world units on the target's
+    /// plane (times <see cref="sensibility"/>, 1 keeps the touched point under the finger), whatever the frame
+    /// rate and the window's size. Turning keeps the rate formula.
+    /// </summary>
+    private void ApplyDrag(Vector3 pixels)
+    {
+        if (useRotation)
+        {
+            var v = pixels * sensibility * (speedDistanceRotation ? distance : 1f) * HostRuntime.Current.Time.DeltaTime * (reverseAxisRotation ? -1f : 1f);
+            rotationValues.X += v.X;
+            rotationValues.Y -= v.Y;
+        }
+        if (useTranslation)
+        {
+            var v = pixels * WorldUnitsPerPixel() * sensibility * (reverseAxisTranslation ? -1f : 1f);
+            translationValues -= new Vector2(v.X, v.Y);
+        }
+    }
+
+    private float WorldUnitsPerPixel()
+    {
+        var camera = mainCamera ?? Camera.Main;
+        if (camera is null || camera.PixelHeight <= 0)
+            return 0f;
+        var viewHeight = camera.Orthographic
+            ? 2f * camera.OrthographicSize
+            : 2f * MathF.Max(distance, 0f) * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        return viewHeight / camera.PixelHeight;
+    }
+
+    /// <summary>Where the primary pointer (finger 0, else the mouse) went down this frame, if it did.</summary>
+    private static Vector3? PressedAt()
+    {
+        var input = HostRuntime.Current.Input;
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.FingerId == 0)
+                return touch.Phase == TouchPhase.Began ? new Vector3(touch.Position, 0f) : null;
+        }
+        return input.GetMouseButtonDown(0) ? new Vector3(input.MousePosition, 0f) : null;
     }
 
     private void OnPointerReleased(PointerData data)

@@ -278,6 +278,13 @@ public sealed class PlaytestBot
                 stuck = !Pan(() => ScreenPointOf(thing), ScreenCentre) && IsOnScreen(point, 4f);
                 continue;
             }
+            // A thing under a button of the interface is brought out first: the tap would press the button.
+            if (IsOverUi(point))
+            {
+                _trace?.WriteLine($"pan {thing.Name} out from under the interface at {point}");
+                Pan(() => ScreenPointOf(thing), ScreenCentre - new Vector2(0, _runtime.Screen.Height * 0.15f));
+                continue;
+            }
             var overUi = _finger.Tap(point);
             _trace?.WriteLine($"tap {thing.Name} at {point} over UI: {overUi}");
             if (WaitFor(touched, confirmSeconds))
@@ -352,6 +359,8 @@ public sealed class PlaytestBot
         }
         return improved;
     }
+
+    private static bool IsOverUi(Vector2 point) => EventSystem.Current?.Raycast(point, out _) ?? false;
 
     private bool IsComfortablyOnScreen(Vector2 point) => IsOnScreen(point, EdgeMargin);
 

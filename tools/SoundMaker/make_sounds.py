@@ -383,6 +383,29 @@ def sparkle():
     return buf
 
 
+def plop():
+    """Water or a wave touched: a round drop that rises."""
+    buf = buffer(0.3)
+    add(buf, glide(300, 900, 0.12, ((1, 1.0), (2, 0.12)), decay=22, attack=0.004), 0)
+    add(buf, glide(700, 1100, 0.08, ((1, 1.0),), decay=30), 0.09, 0.3)
+    return buf
+
+
+def clink():
+    """Stars, crystals and lights touched: two soft glassy notes."""
+    buf = buffer(0.5)
+    add(buf, bell(note("A6"), 0.4, decay=11), 0.0, 0.5)
+    add(buf, bell(note("E7"), 0.35, decay=13), 0.07, 0.35)
+    return buf
+
+
+def thump():
+    """Stone, wood and cloth touched: a soft padded knock."""
+    buf = buffer(0.3)
+    add(buf, glide(190, 120, 0.22, ((1, 1.0), (2.4, 0.2)), decay=14, attack=0.006), 0)
+    return buf
+
+
 # ---------------------------------------------------------------- ambient loops (seamless)
 
 LOOP = 10.0   # seconds; 4 bars of 4 beats at 96 beats a minute
@@ -498,6 +521,9 @@ def main():
         write(folder, name, make(), FEEDBACK_RMS)
     write(folder, "tap_nothing.wav", tap_nothing(), QUIET_RMS)
     write(folder, "locked_knock.wav", locked_knock(), QUIET_RMS)
+    # Decor props answer softly: between the quiet taps and the finds.
+    for name, make in {"plop.wav": plop, "clink.wav": clink, "thump.wav": thump}.items():
+        write(folder, name, make(), (QUIET_RMS + FEEDBACK_RMS) / 2)
     loops = {
         "ambient_meadow.wav": ambient_meadow,
         "ambient_seashore.wav": ambient_seashore,

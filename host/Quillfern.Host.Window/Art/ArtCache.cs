@@ -1,5 +1,4 @@
-using Raylib_cs;
-using RlTexture = Raylib_cs.Texture2D;
+using SDL;
 
 namespace Quillfern.Host.Window;
 
@@ -8,7 +7,7 @@ namespace Quillfern.Host.Window;
 /// worker and, until it lands, gives the nearest raster there is; uploads happen on the main thread in
 /// <see cref="Pump"/>. Rasters nobody drew for a while are freed when a newer one of the same art is in use.
 /// </summary>
-internal sealed class ArtCache : IDisposable
+internal sealed unsafe class ArtCache : IDisposable
 {
     private const int UploadsPerFrame = 8;
     private const int StaleFrames = 120;
@@ -17,10 +16,15 @@ internal sealed class ArtCache : IDisposable
     private readonly List<ArtSource> _sources = new();
     private readonly RasterWorker _worker = new();
     private readonly Log _log;
+    private readonly SDL_Renderer* _renderer;
     private long _frame;
     private bool _disposed;
 
-    public ArtCache(Log log) => _log = log;
+    public ArtCache(Log log, SDL_Renderer* renderer)
+    {
+        _log = log;
+        _renderer = renderer;
+    }
 
     /// <summary>Rasters queued and not yet on the GPU.</summary>
     public int Pending => _worker.Pending;
@@ -95,7 +99,7 @@ internal sealed class ArtCache : IDisposable
         foreach (var source in _sources)
         {
             foreach (var slot in source.Slots)
-                Raylib.UnloadTexture(slot.Texture);
+                slot.Texture.Dispose();
             source.Slots.Clear();
             source.DisposeDecoded();
         }
@@ -117,14 +121,14 @@ internal sealed class ArtCache : IDisposable
             }
             return;
         }
-        var texture = Upload(job.Pixels, job.Width, job.Height);
+        var texture = GpuTexture.Create(_renderer, job.Pixels, job.Width, job.Height);
+        if (texture is null)
+        {
+            source.Error = $"the GPU refused a {job.Width}x{job.Height} texture";
+            _log.Error($"Art '{source.Name}' cannot be drawn: {source.Error}");
+            return;
+        }
         source.AddSlot(new RasterSlot(texture, job.LongSide) { LastUsedFrame = _frame });
-    }
-
-    private static unsafe RlTexture Upload(byte[] pixels, int width, int height)
-    {
-        fixed (byte* data = pixels)
-            return GpuUpload.Texture(data, width, height, mipmaps: true);
     }
 
     private void FreeStale()
@@ -141,7 +145,7 @@ internal sealed class ArtCache : IDisposable
             {
                 if (slots[i].LastUsedFrame + StaleFrames < newest)
                 {
-                    Raylib.UnloadTexture(slots[i].Texture);
+                    slots[i].Texture.Dispose();
                     slots.RemoveAt(i);
                 }
             }

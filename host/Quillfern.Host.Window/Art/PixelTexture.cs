@@ -1,5 +1,4 @@
-using Raylib_cs;
-using RlTexture = Raylib_cs.Texture2D;
+using SDL;
 
 namespace Quillfern.Host.Window;
 
@@ -7,20 +6,18 @@ namespace Quillfern.Host.Window;
 /// The GPU copy of a texture whose pixels live on the CPU (a video frame, a picture made at run time),
 /// refreshed when the host texture's version moves on.
 /// </summary>
-internal sealed class PixelTexture
+internal sealed unsafe class PixelTexture
 {
     public PixelTexture(object owner) => Owner = owner;
 
     public object Owner { get; }
 
-    public RlTexture Texture { get; private set; }
+    public GpuTexture? Texture { get; private set; }
 
     public int Version { get; private set; } = -1;
 
-    public bool IsLoaded => Texture.Id != 0;
-
     /// <summary>Uploads the pixels, flipped to top row first and premultiplied, into <paramref name="scratch"/>'s reused buffer.</summary>
-    public unsafe void Refresh(Quillfern.Host.Texture2D source, ref byte[] scratch)
+    public void Refresh(SDL_Renderer* renderer, Quillfern.Host.Texture2D source, ref byte[] scratch)
     {
         var width = source.Width;
         var height = source.Height;
@@ -43,25 +40,22 @@ internal sealed class PixelTexture
             }
         }
 
-        fixed (byte* data = scratch)
+        var data = scratch.AsSpan(0, size);
+        if (Texture is { } texture && texture.Width == width && texture.Height == height)
         {
-            if (IsLoaded && Texture.Width == width && Texture.Height == height)
-            {
-                Raylib.UpdateTexture(Texture, data);
-            }
-            else
-            {
-                Unload();
-                Texture = GpuUpload.Texture(data, width, height, mipmaps: false);
-            }
+            texture.Update(data);
+        }
+        else
+        {
+            Unload();
+            Texture = GpuTexture.Create(renderer, data, width, height);
         }
         Version = source.Version;
     }
 
     public void Unload()
     {
-        if (IsLoaded)
-            Raylib.UnloadTexture(Texture);
-        Texture = default;
+        Texture?.Dispose();
+        Texture = null;
     }
 }

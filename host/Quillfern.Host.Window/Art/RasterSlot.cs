@@ -1,17 +1,15 @@
-using RlTexture = Raylib_cs.Texture2D;
-
 namespace Quillfern.Host.Window;
 
 /// <summary>One raster of an art file on the GPU.</summary>
 internal sealed class RasterSlot
 {
-    public RasterSlot(RlTexture texture, int longSide)
+    public RasterSlot(GpuTexture texture, int longSide)
     {
         Texture = texture;
         LongSide = longSide;
     }
 
-    public RlTexture Texture { get; }
+    public GpuTexture Texture { get; }
 
     /// <summary>The size bucket this raster was made for (the longer side in pixels).</summary>
     public int LongSide { get; }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using SDL;
 using HostTexture2D = Quillfern.Host.Texture2D;
 
 namespace Quillfern.Host.Window;
@@ -9,26 +9,32 @@ namespace Quillfern.Host.Window;
 /// image files once at their own size, CPU pixels uploaded again whenever their version moves on. The handle
 /// is kept on the host object so the per-frame lookup is a field read.
 /// </summary>
-internal sealed class TextureResolver : IDisposable
+internal sealed unsafe class TextureResolver : IDisposable
 {
     private readonly ArtCache _art;
+    private readonly SDL_Renderer* _renderer;
     private readonly List<PixelTexture> _pixelTextures = new();
     private byte[] _scratch = [];
 
-    public TextureResolver(ArtCache art) => _art = art;
+    public TextureResolver(ArtCache art, SDL_Renderer* renderer, GpuTexture white)
+    {
+        _art = art;
+        _renderer = renderer;
+        White = white;
+    }
 
     /// <summary>The 1×1 white texture, for untextured meshes and plain colour.</summary>
-    public static uint White => Rlgl.GetTextureIdDefault();
+    public GpuTexture White { get; }
 
     /// <summary>
     /// The texture and rectangle to draw <paramref name="sprite"/> with, when it shows
     /// <paramref name="screenPixelsPerSourceUnit"/> screen pixels for each of its source pixels.
     /// </summary>
-    public bool TryResolve(Sprite sprite, float screenPixelsPerSourceUnit, out uint texture, out UvRect uv)
+    public bool TryResolve(Sprite sprite, float screenPixelsPerSourceUnit, out GpuTexture texture, out UvRect uv)
         => TryResolve(sprite, screenPixelsPerSourceUnit, out texture, out uv, out _);
 
     /// <summary>As above, also giving the size in texels of the texture the rectangle lies in.</summary>
-    public bool TryResolve(Sprite sprite, float screenPixelsPerSourceUnit, out uint texture, out UvRect uv, out Vector2 texels)
+    public bool TryResolve(Sprite sprite, float screenPixelsPerSourceUnit, out GpuTexture texture, out UvRect uv, out Vector2 texels)
     {
         uv = UvRect.Full;
         texels = Vector2.One;
@@ -41,7 +47,7 @@ internal sealed class TextureResolver : IDisposable
             }
             var viewBox = sprite.ViewBox;
             var slot = _art.Acquire(source, screenPixelsPerSourceUnit * MathF.Max(viewBox.Width, viewBox.Height));
-            texture = slot?.Texture.Id ?? 0;
+            texture = slot?.Texture!;
             if (slot is not null)
                 texels = new Vector2(slot.Width, slot.Height);
             return slot is not null;
@@ -52,13 +58,13 @@ internal sealed class TextureResolver : IDisposable
             texels = new Vector2(bitmap.Width, bitmap.Height);
             return true;
         }
-        texture = 0;
+        texture = null!;
         return false;
     }
 
-    public bool TryResolve(Texture? texture, out uint id)
+    public bool TryResolve(Texture? texture, out GpuTexture id)
     {
-        id = 0;
+        id = null!;
         if (texture is not HostTexture2D image || image.IsDestroyed)
             return false;
         if (image.HasPixels)
@@ -70,9 +76,9 @@ internal sealed class TextureResolver : IDisposable
                 image.NativeHandle = pixels;
             }
             if (pixels.Version != image.Version)
-                pixels.Refresh(image, ref _scratch);
-            id = pixels.Texture.Id;
-            return true;
+                pixels.Refresh(_renderer, image, ref _scratch);
+            id = pixels.Texture!;
+            return pixels.Texture is not null;
         }
         if (image.SourcePath is { } path)
         {
@@ -82,7 +88,7 @@ internal sealed class TextureResolver : IDisposable
                 image.NativeHandle = source;
             }
             var slot = _art.Acquire(source, MathF.Max(image.Width, image.Height));
-            id = slot?.Texture.Id ?? 0;
+            id = slot?.Texture!;
             return slot is not null;
         }
         return false;

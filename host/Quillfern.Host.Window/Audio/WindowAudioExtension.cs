@@ -8,7 +8,7 @@ public sealed class WindowAudioExtension : IWindowBackendExtension
     public void Attach(HostRuntime runtime, WindowBackend backend)
     {
         _output?.Dispose();
-        _output = RaylibAudioOutput.Create();
+        _output = SdlAudioOutput.Create();
         runtime.SetService(_output);
     }
 

@@ -3,98 +3,119 @@ using System.Numerics;
 namespace Quillfern.Host.Window;
 
 /// <summary>
-/// Turns the platform's raw touch points (finger id and position, sampled once a frame) into touches with
-/// phases: a new id begins, a moved one moves, a still one is stationary, and a vanished one ends once.
+/// Turns finger events into the frame's touches. Each platform finger gets a small id for as long as it is
+/// down (the lowest free, as touch code expects); a finger that went down this frame is Began, one lifted is
+/// Ended or Canceled once, one that moved is Moved, others are Stationary.
 /// </summary>
 internal sealed class TouchTracker
 {
     public const int MaximumFingers = 10;
 
+    private readonly ulong[] _platformIds = new ulong[MaximumFingers];
     private readonly int[] _ids = new int[MaximumFingers];
     private readonly Vector2[] _positions = new Vector2[MaximumFingers];
-    private readonly bool[] _seen = new bool[MaximumFingers];
+    private readonly Vector2[] _previous = new Vector2[MaximumFingers];
+    private readonly TouchPhase[] _phases = new TouchPhase[MaximumFingers];
+    private readonly bool[] _changed = new bool[MaximumFingers];
     private int _count;
 
-    private readonly int[] _frameIds = new int[MaximumFingers];
-    private readonly Vector2[] _framePositions = new Vector2[MaximumFingers];
-    private int _frameCount;
+    /// <summary>Fingers down now.</summary>
+    public int Count => _count;
 
-    public void BeginFrame() => _frameCount = 0;
-
-    /// <summary>One finger down this frame. Extra fingers beyond the maximum are ignored.</summary>
-    public void AddPoint(int fingerId, Vector2 position)
+    /// <summary>
+    /// Whether a down or up of <paramref name="platformId"/> can join this frame: a finger already pressed
+    /// or lifted this frame waits for the next, so both edges are seen.
+    /// </summary>
+    public bool CanChange(ulong platformId)
     {
-        if (_frameCount == MaximumFingers)
-            return;
-        for (var i = 0; i < _frameCount; i++)
-        {
-            if (_frameIds[i] == fingerId)
-                return;
-        }
-        _frameIds[_frameCount] = fingerId;
-        _framePositions[_frameCount] = position;
-        _frameCount++;
+        var i = IndexOf(platformId);
+        return i < 0 || !_changed[i];
     }
 
-    /// <summary>Writes this frame's touches, in the order the fingers first went down.</summary>
+    public void Down(ulong platformId, Vector2 position)
+    {
+        var i = IndexOf(platformId);
+        if (i >= 0)
+        {
+            // A down for a finger still held means its up was lost; it starts again where it is now.
+            _positions[i] = position;
+            return;
+        }
+        if (_count == MaximumFingers)
+            return;
+        var id = LowestFreeId();
+        i = _count++;
+        _platformIds[i] = platformId;
+        _ids[i] = id;
+        _positions[i] = position;
+        _previous[i] = position;
+        _phases[i] = TouchPhase.Began;
+        _changed[i] = true;
+    }
+
+    public void Move(ulong platformId, Vector2 position)
+    {
+        var i = IndexOf(platformId);
+        if (i >= 0 && _phases[i] is not (TouchPhase.Ended or TouchPhase.Canceled))
+            _positions[i] = position;
+    }
+
+    public void Up(ulong platformId, Vector2 position, bool canceled)
+    {
+        var i = IndexOf(platformId);
+        if (i < 0)
+            return;
+        _positions[i] = position;
+        _phases[i] = canceled ? TouchPhase.Canceled : TouchPhase.Ended;
+        _changed[i] = true;
+    }
+
+    /// <summary>Writes this frame's touches, in the order the fingers went down, and forgets lifted ones.</summary>
     public void EndFrame(InputState state)
     {
-        Array.Clear(_seen);
         for (var i = 0; i < _count; i++)
         {
-            var index = IndexInFrame(_ids[i]);
-            if (index < 0)
-            {
-                state.AddTouch(new Touch(_ids[i], _positions[i], Vector2.Zero, TouchPhase.Ended));
-                continue;
-            }
-            _seen[i] = true;
-            var position = _framePositions[index];
-            var delta = position - _positions[i];
-            var phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-            state.AddTouch(new Touch(_ids[i], position, delta, phase));
-            _positions[i] = position;
+            var delta = _positions[i] - _previous[i];
+            var phase = _phases[i];
+            if (phase is TouchPhase.Moved or TouchPhase.Stationary)
+                phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            state.AddTouch(new Touch(_ids[i], _positions[i], phase == TouchPhase.Began ? Vector2.Zero : delta, phase));
         }
-
         var kept = 0;
         for (var i = 0; i < _count; i++)
         {
-            if (!_seen[i])
+            if (_phases[i] is TouchPhase.Ended or TouchPhase.Canceled)
                 continue;
+            _platformIds[kept] = _platformIds[i];
             _ids[kept] = _ids[i];
             _positions[kept] = _positions[i];
+            _previous[kept] = _positions[i];
+            _phases[kept] = TouchPhase.Stationary;
+            _changed[kept] = false;
             kept++;
         }
         _count = kept;
-
-        for (var f = 0; f < _frameCount; f++)
-        {
-            if (IndexTracked(_frameIds[f]) >= 0)
-                continue;
-            state.AddTouch(new Touch(_frameIds[f], _framePositions[f], Vector2.Zero, TouchPhase.Began));
-            _ids[_count] = _frameIds[f];
-            _positions[_count] = _framePositions[f];
-            _count++;
-        }
     }
 
-    private int IndexInFrame(int id)
-    {
-        for (var i = 0; i < _frameCount; i++)
-        {
-            if (_frameIds[i] == id)
-                return i;
-        }
-        return -1;
-    }
-
-    private int IndexTracked(int id)
+    private int IndexOf(ulong platformId)
     {
         for (var i = 0; i < _count; i++)
         {
-            if (_ids[i] == id)
+            if (_platformIds[i] == platformId)
                 return i;
         }
         return -1;
+    }
+
+    private int LowestFreeId()
+    {
+        for (var id = 0; ; id++)
+        {
+            var taken = false;
+            for (var i = 0; i < _count && !taken; i++)
+                taken = _ids[i] == id;
+            if (!taken)
+                return id;
+        }
     }
 }

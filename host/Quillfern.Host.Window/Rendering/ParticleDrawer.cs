@@ -35,7 +35,7 @@ internal sealed class ParticleDrawer
         var largest = 0f;
         for (var i = 0; i < particles.Length; i++)
             largest = MathF.Max(largest, particles[i].Size);
-        uint texture;
+        GpuTexture texture;
         UvRect uv;
         if (sprite is null)
         {

@@ -93,7 +93,7 @@ internal sealed class UiPass
         if (sprite is null || sprite.IsDestroyed)
         {
             // An image without a sprite is a plain coloured rectangle.
-            Quad(TextureResolver.White, matrix, rect, UvRect.Full, color);
+            Quad(_textures.White, matrix, rect, UvRect.Full, color);
             return;
         }
         var pixelsPerUnit = PixelsPerUnit(projection, matrix, rect);
@@ -113,7 +113,7 @@ internal sealed class UiPass
         DrawSliced(image, sprite, texture, uv, texels, matrix, rect, color);
     }
 
-    private void DrawSliced(Image image, Sprite sprite, uint texture, UvRect uv, Vector2 texels, in Matrix4x4 matrix, Rect rect, PremultipliedColor color)
+    private void DrawSliced(Image image, Sprite sprite, GpuTexture texture, UvRect uv, Vector2 texels, in Matrix4x4 matrix, Rect rect, PremultipliedColor color)
     {
         var border = image.SlicedBorder;
         // Borders wider than the rectangle shrink together, keeping their proportions.
@@ -188,7 +188,7 @@ internal sealed class UiPass
         }
     }
 
-    private void Quad(uint texture, in Matrix4x4 matrix, Rect rect, UvRect uv, PremultipliedColor color)
+    private void Quad(GpuTexture texture, in Matrix4x4 matrix, Rect rect, UvRect uv, PremultipliedColor color)
     {
         _batch.Quad(
             texture,

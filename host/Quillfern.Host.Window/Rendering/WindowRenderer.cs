@@ -1,5 +1,5 @@
-using Raylib_cs;
-using RlColor = Raylib_cs.Color;
+using SDL;
+using static SDL.SDL3;
 
 namespace Quillfern.Host.Window;
 
@@ -7,29 +7,32 @@ namespace Quillfern.Host.Window;
 /// Draws a frame: each camera by depth clears (when it should) and draws its world back to front, then the
 /// UI canvases go on top. Everything is gathered from lists the host keeps, so a steady frame allocates nothing.
 /// </summary>
-internal sealed class WindowRenderer : IRenderer
+internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
 {
     private readonly NativeWindow _window;
     private readonly ArtCache _art;
-    private readonly DrawBatch _batch = new();
+    private readonly DrawBatch _batch;
     private readonly WorldPass _world;
     private readonly UiPass _ui;
     private readonly List<Camera> _cameras = new();
 
-    public WindowRenderer(NativeWindow window, ArtCache art, TextureResolver textures, BundledFont? font)
+    public WindowRenderer(NativeWindow window, ArtCache art, TextureResolver textures, DrawBatch batch, BundledFont? font)
     {
         _window = window;
         _art = art;
+        _batch = batch;
         _world = new WorldPass(_batch, textures);
         _ui = new UiPass(_batch, textures, font);
     }
 
+    /// <summary>Draw calls the last frame took.</summary>
+    public int DrawCalls { get; private set; }
+
     public void Render(HostRuntime runtime)
     {
         _art.Pump(runtime.Time.FrameCount);
-        Raylib.BeginDrawing();
         DrawFrame(runtime);
-        Raylib.EndDrawing();
+        _window.Present();
     }
 
     /// <summary>
@@ -39,7 +42,6 @@ internal sealed class WindowRenderer : IRenderer
     public CapturedFrame DrawAndCapture(HostRuntime runtime, TimeSpan artTimeout)
     {
         var deadline = DateTime.UtcNow + artTimeout;
-        Raylib.BeginDrawing();
         DrawFrame(runtime);
         // Drawing asks for the rasters it needs; draw again once they are on the GPU.
         for (var attempt = 0; attempt < 4 && _art.Pending > 0 && DateTime.UtcNow < deadline; attempt++)
@@ -47,7 +49,6 @@ internal sealed class WindowRenderer : IRenderer
             _art.Settle(deadline - DateTime.UtcNow);
             DrawFrame(runtime);
         }
-        // No end of drawing: that would show this frame and consume the input events of the next one.
         return ReadBack();
     }
 
@@ -55,48 +56,52 @@ internal sealed class WindowRenderer : IRenderer
     {
         var width = _window.FramebufferWidth;
         var height = _window.FramebufferHeight;
-        Rlgl.Viewport(0, 0, width, height);
-        _batch.BeginFrame();
+        _batch.BeginFrame(width, height);
 
         var world = RenderWorld.Of(runtime);
         world.GetCamerasByDepth(_cameras);
         if (_cameras.Count == 0 || _cameras[0].ClearFlags != CameraClearFlags.SolidColor)
-            Clear(Color.Black);
+            _batch.Clear(Color.Black);
         for (var i = 0; i < _cameras.Count; i++)
         {
             var camera = _cameras[i];
             if (camera.ClearFlags == CameraClearFlags.SolidColor)
-                Clear(camera.BackgroundColor);
+                _batch.Clear(camera.BackgroundColor);
             _world.Draw(runtime, camera, world, width, height);
         }
         _ui.Draw(runtime, width, height);
 
-        _batch.EndFrame(width, height);
+        _batch.EndFrame();
+        DrawCalls = _batch.DrawCalls;
     }
 
-    private void Clear(Color color)
+    private CapturedFrame ReadBack()
     {
         _batch.Flush();
-        Raylib.ClearBackground(new RlColor(ToByte(color.R), ToByte(color.G), ToByte(color.B), (byte)255));
-    }
-
-    private unsafe CapturedFrame ReadBack()
-    {
-        _batch.Flush();
-        var width = _window.FramebufferWidth;
-        var height = _window.FramebufferHeight;
-        var pixels = Rlgl.ReadScreenPixels(width, height);
+        var surface = SDL_RenderReadPixels(_window.Renderer, null);
+        if (surface is null)
+            throw new InvalidOperationException("The frame could not be read back: " + SDL_GetError());
+        var rgba = SDL_ConvertSurface(surface, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+        SDL_DestroySurface(surface);
+        if (rgba is null)
+            throw new InvalidOperationException("The frame could not be converted: " + SDL_GetError());
         try
         {
+            var width = rgba->w;
+            var height = rgba->h;
             var copy = new byte[width * height * 4];
-            new ReadOnlySpan<byte>(pixels, copy.Length).CopyTo(copy);
+            for (var y = 0; y < height; y++)
+                new ReadOnlySpan<byte>((byte*)rgba->pixels + (long)y * rgba->pitch, width * 4).CopyTo(copy.AsSpan(y * width * 4));
+            // The frame is shown opaque whatever alpha the blending left.
+            for (var i = 3; i < copy.Length; i += 4)
+                copy[i] = 255;
             return new CapturedFrame(width, height, copy);
         }
         finally
         {
-            Raylib.MemFree(pixels);
+            SDL_DestroySurface(rgba);
         }
     }
 
-    private static byte ToByte(float value) => (byte)(Math.Clamp(value, 0f, 1f) * 255f + 0.5f);
+    public void Dispose() => _batch.Dispose();
 }

@@ -71,23 +71,23 @@ internal sealed class WorldPass
     private void DrawMesh(MeshRenderer renderer)
     {
         var mesh = renderer.Mesh!;
-        var texture = TextureResolver.White;
+        var texture = _textures.White;
         if (renderer.Texture is not null && !_textures.TryResolve(renderer.Texture, out texture))
             return;
-        var vertices = mesh.VertexSpan;
         var triangles = mesh.TriangleSpan;
+        var matrix = renderer.Transform.LocalToWorldMatrix;
+        var plain = new PremultipliedColor(renderer.Color);
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+            _batch.Triangle(texture, Corner(mesh, triangles[i], matrix, plain, renderer.Color), Corner(mesh, triangles[i + 1], matrix, plain, renderer.Color), Corner(mesh, triangles[i + 2], matrix, plain, renderer.Color));
+    }
+
+    /// <summary>A vertex with the mesh's first UVs and its own colour (alpha included) times the renderer's tint.</summary>
+    private static MeshCorner Corner(Mesh mesh, int index, in Matrix4x4 matrix, PremultipliedColor plain, Color tint)
+    {
         var uvs = mesh.UvSpan;
         var colors = mesh.ColorSpan;
-        var tint = renderer.Color;
-        var plain = new PremultipliedColor(tint);
-        var matrix = renderer.Transform.LocalToWorldMatrix;
-        _batch.BeginTriangles(texture);
-        for (var i = 0; i < triangles.Length; i++)
-        {
-            var v = triangles[i];
-            var uv = uvs.Length == 0 ? Vector2.Zero : new Vector2(uvs[v].X, 1f - uvs[v].Y);
-            var color = colors.Length == 0 ? plain : new PremultipliedColor(colors[v] * tint);
-            _batch.Vertex(Vector3.Transform(vertices[v], matrix), uv, color);
-        }
+        var uv = uvs.Length == 0 ? Vector2.Zero : new Vector2(uvs[index].X, 1f - uvs[index].Y);
+        var color = colors.Length == 0 ? plain : new PremultipliedColor(colors[index] * tint);
+        return new MeshCorner(Vector3.Transform(mesh.VertexSpan[index], matrix), uv, color);
     }
 }

@@ -4,7 +4,7 @@ namespace Quillfern.Host.Window;
 /// The game's font (Andika, regular and bold, from content/fonts): metrics for layout and glyph atlases
 /// for drawing, made the first time a size is drawn and kept.
 /// </summary>
-internal sealed class BundledFont : IDisposable
+internal sealed unsafe class BundledFont : IDisposable
 {
     public const string FolderName = "fonts";
     public const string RegularFile = "Andika-Regular.ttf";
@@ -37,6 +37,9 @@ internal sealed class BundledFont : IDisposable
         }
     }
 
+    /// <summary>Where atlases go; set by the backend before the first text is drawn.</summary>
+    public SDL.SDL_Renderer* Renderer { get; set; }
+
     public FontFace Face(bool bold) => bold ? Bold : Regular;
 
     /// <summary>The atlas to draw text of <paramref name="pixelSize"/> screen pixels with.</summary>
@@ -46,7 +49,7 @@ internal sealed class BundledFont : IDisposable
         var atlases = bold ? _boldAtlases : _regularAtlases;
         if (!atlases.TryGetValue(bucket, out var atlas))
         {
-            atlas = GlyphAtlas.Build(Face(bold), bucket);
+            atlas = GlyphAtlas.Build(Renderer, Face(bold), bucket);
             atlases.Add(bucket, atlas);
         }
         return atlas;

@@ -17,6 +17,7 @@ internal sealed class FontFace : IDisposable
     {
         Path = path;
         Typeface = typeface;
+        Shaper = new TextShaper(path);
         using var font = new SKFont(typeface, MeasureSize) { Hinting = SKFontHinting.None, Subpixel = true, LinearMetrics = true };
         var metrics = font.Metrics;
         Ascent = -metrics.Ascent / MeasureSize;
@@ -41,6 +42,9 @@ internal sealed class FontFace : IDisposable
 
     public SKTypeface Typeface { get; }
 
+    /// <summary>Shapes runs of this face (kerning, ligatures).</summary>
+    public TextShaper Shaper { get; }
+
     /// <summary>Height above the baseline, per pixel of font size.</summary>
     public float Ascent { get; }
 
@@ -64,5 +68,9 @@ internal sealed class FontFace : IDisposable
     /// <summary>How far the pen moves after <paramref name="codepoint"/>, per pixel of font size.</summary>
     public float Advance(int codepoint) => _advances.TryGetValue(codepoint, out var advance) ? advance : _replacementAdvance;
 
-    public void Dispose() => Typeface.Dispose();
+    public void Dispose()
+    {
+        Shaper.Dispose();
+        Typeface.Dispose();
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace Quillfern.Host.Window;
 
@@ -73,24 +72,31 @@ internal sealed class TextMesh
             var slant = style.Italic ? ItalicSlant : 0f;
             var baseline = run.Bounds.YMin + (run.Line < _lineBaselineOffsets.Count ? _lineBaselineOffsets[run.Line] : 0f);
             var pen = run.Bounds.XMin;
-            var i = run.Start;
             var end = Math.Min(display.Length, run.Start + run.Length);
-            while (i < end)
+            var lineStart = run.Start;
+            // Each line of the run is shaped on its own: a line break is no glyph.
+            while (lineStart < end)
             {
-                if (Rune.DecodeFromUtf16(display.AsSpan(i, end - i), out var rune, out var used) != System.Buffers.OperationStatus.Done)
-                    rune = new Rune(FontCharacters.Replacement);
-                i += Math.Max(1, used);
-                if (rune.Value == '\n')
-                    continue;
-                if (!Rune.IsWhiteSpace(rune) && atlas.TryGet(rune.Value, out var glyph))
+                var lineEnd = display.IndexOf('\n', lineStart, end - lineStart);
+                if (lineEnd < 0)
+                    lineEnd = end;
+                var shaped = face.Shaper.Shape(display.AsSpan(lineStart, lineEnd - lineStart));
+                for (var g = 0; g < shaped.Count; g++)
                 {
-                    var left = pen + glyph.Left * scale;
-                    var top = baseline + glyph.Top * scale;
-                    var bottomLeft = new Vector2(left, top - glyph.Height * scale);
-                    var topRight = new Vector2(left + glyph.Width * scale, top);
-                    _glyphs.Add(new TextGlyph(atlas.Texture.Id, bottomLeft, topRight, slant, glyph.Uv, color));
+                    var glyph = shaped[g];
+                    var cluster = lineStart + glyph.Cluster;
+                    var blank = cluster < display.Length && char.IsWhiteSpace(display[cluster]);
+                    if (!blank && (atlas.TryGet(glyph.GlyphId, out var quad) || atlas.TryGet(face.Shaper.ReplacementGlyph, out quad)) && quad.Width > 0f)
+                    {
+                        var left = pen + (glyph.OffsetX * atlas.PixelSize + quad.Left) * scale;
+                        var top = baseline + (glyph.OffsetY * atlas.PixelSize + quad.Top) * scale;
+                        var bottomLeft = new Vector2(left, top - quad.Height * scale);
+                        var topRight = new Vector2(left + quad.Width * scale, top);
+                        _glyphs.Add(new TextGlyph(atlas.Texture, bottomLeft, topRight, slant, quad.Uv, color));
+                    }
+                    pen += glyph.Advance * style.FontSize;
                 }
-                pen += face.Advance(rune.Value) * style.FontSize;
+                lineStart = lineEnd + 1;
             }
         }
     }

@@ -1,8 +1,6 @@
-using System.Text;
-
 namespace Quillfern.Host.Window;
 
-/// <summary>Measures UI text with the bundled font's own advances, so layout, link hits and pixels agree.</summary>
+/// <summary>Measures UI text shaped as it is drawn (kerning included), so layout, link hits and pixels agree.</summary>
 internal sealed class WindowFontMetrics : IFontMetrics
 {
     private readonly BundledFont _font;
@@ -11,16 +9,15 @@ internal sealed class WindowFontMetrics : IFontMetrics
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var face = _font.Face(bold);
+        var shaper = _font.Face(bold).Shaper;
         var width = 0f;
-        var i = 0;
-        while (i < text.Length)
+        // A line break is no glyph: each line is shaped on its own.
+        while (!text.IsEmpty)
         {
-            if (Rune.DecodeFromUtf16(text[i..], out var rune, out var used) != System.Buffers.OperationStatus.Done)
-                rune = new Rune(FontCharacters.Replacement);
-            if (rune.Value != '\n')
-                width += face.Advance(rune.Value);
-            i += Math.Max(1, used);
+            var end = text.IndexOf('\n');
+            var line = end < 0 ? text : text[..end];
+            width += shaper.Measure(line);
+            text = end < 0 ? ReadOnlySpan<char>.Empty : text[(end + 1)..];
         }
         return width * fontSize;
     }

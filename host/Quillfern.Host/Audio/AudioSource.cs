@@ -49,6 +49,18 @@ public sealed class AudioSource : Behaviour, IRegistryMember
     /// <summary>Silences the source while its time keeps running.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>What the output plays: the source's volume times its group's level in the mix (loops are music).</summary>
+    public float AudibleVolume
+    {
+        get
+        {
+            if (Mute)
+                return 0f;
+            var mix = _system?.Mix;
+            return mix is null ? _volume : _volume * (Loop ? mix.MusicLevel : mix.EffectsLevel);
+        }
+    }
+
     public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>0 is flat (2D), 1 is fully positioned in the world (3D).</summary>

@@ -19,6 +19,9 @@ public sealed class AudioSystem : IFrameSystem
 
     public int SourceCount => _sources.Count;
 
+    /// <summary>The player's music and effects levels, applied to every source as it is heard.</summary>
+    public AudioMix Mix { get; } = new();
+
     public static AudioSystem For(HostRuntime runtime)
     {
         var system = runtime.GetService<AudioSystem>();

@@ -1,9 +1,27 @@
+using System.Collections.Concurrent;
+
 namespace Quillfern.Host;
 
-/// <summary>Appends every line to a log file; a file that cannot be written turns the sink off, never the game.</summary>
+/// <summary>
+/// Appends every line to a log file from a background thread, so logging never waits for the disk on the
+/// frame thread. Lines are flushed as soon as the queue runs dry, so a crash loses at most the last few.
+/// A file that cannot be written turns the sink off, never the game; a flood beyond the queue's bound is
+/// counted and reported instead of growing memory.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>Lines waiting for the disk at most; more are dropped and counted.</summary>
+    public const int QueueBound = 10_000;
+
+    private static readonly TimeSpan s_closeTimeout = TimeSpan.FromSeconds(3);
+
+    private readonly BlockingCollection<LogEntry> _queue = new(new ConcurrentQueue<LogEntry>(), QueueBound);
+    private readonly Thread? _thread;
     private StreamWriter? _writer;
+    private int _dropped;
+    // Lines given and not yet written.
+    private int _pending;
+    private bool _disposed;
 
     public FileLogSink(string path)
     {
@@ -13,33 +31,97 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var dir = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"[WARNING] Log file {path} cannot be written: {e.Message}");
+            return;
         }
+        _thread = new Thread(WriteLines) { IsBackground = true, Name = "Log file writer" };
+        _thread.Start();
     }
 
     public string Path { get; }
 
     public void Write(in LogEntry entry)
     {
-        if (_writer is null)
+        if (_thread is null || _disposed)
             return;
-        try
+        Interlocked.Increment(ref _pending);
+        if (!_queue.TryAdd(entry))
         {
-            _writer.WriteLine($"{entry.Utc:HH:mm:ss.fff} #{entry.Frame} {entry}");
-        }
-        catch (IOException)
-        {
-            _writer = null;
+            Interlocked.Decrement(ref _pending);
+            Interlocked.Increment(ref _dropped);
         }
     }
 
+    /// <summary>Waits until every line given so far is on disk (or the timeout passes); false on timeout.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (_thread is not null && _thread.IsAlive && Volatile.Read(ref _pending) > 0)
+        {
+            if (Environment.TickCount64 > deadline)
+                return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    private void WriteLines()
+    {
+        var writer = _writer!;
+        try
+        {
+            foreach (var entry in _queue.GetConsumingEnumerable())
+            {
+                var written = 1;
+                WriteLine(writer, entry);
+                // Drain what is queued, then flush once: a burst costs one write to disk.
+                while (_queue.TryTake(out var next))
+                {
+                    WriteLine(writer, next);
+                    written++;
+                }
+                var dropped = Interlocked.Exchange(ref _dropped, 0);
+                if (dropped > 0)
+                    writer.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} [WARNING] {dropped} log lines were dropped: they came faster than the disk took them.");
+                writer.Flush();
+                Interlocked.Add(ref _pending, -written);
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // The disk went away: the game goes on without its log file.
+        }
+        finally
+        {
+            Volatile.Write(ref _pending, 0);
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void WriteLine(StreamWriter writer, in LogEntry entry)
+        => writer.WriteLine($"{entry.Utc:HH:mm:ss.fff} #{entry.Frame} {entry}");
+
     public void Dispose()
     {
-        _writer?.Dispose();
+        if (_disposed)
+            return;
+        _disposed = true;
+        if (_thread is null)
+            return;
+        _queue.CompleteAdding();
+        // A stuck disk must not hold the game open.
+        if (_thread.Join(s_closeTimeout))
+            _queue.Dispose();
         _writer = null;
     }
 }

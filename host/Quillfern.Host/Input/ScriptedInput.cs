@@ -81,6 +81,14 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleaseMouse(int button) => _queued.Add(s => s.SetMouseButton(button, false));
 
+    /// <summary>The wheel turns by <paramref name="notches"/> (positive away from the user) in the next frame only.</summary>
+    public void ScrollMouse(float notches, Vector2? position = null) => _queued.Add(s =>
+    {
+        if (position is { } p)
+            s.SetMousePosition(p);
+        s.SetMouseScroll(new Vector2(0f, notches));
+    });
+
     public void PressKey(Key key) => _queued.Add(s => s.SetKey(key, true));
 
     public void ReleaseKey(Key key) => _queued.Add(s => s.SetKey(key, false));

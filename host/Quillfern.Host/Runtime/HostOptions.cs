@@ -26,6 +26,9 @@ public sealed class HostOptions
 
     public bool LogToFile { get; set; } = true;
 
+    /// <summary>More places for the log, attached before the runtime's first line (the settings file is read at start).</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; set; } = Array.Empty<ILogSink>();
+
     /// <summary>Project settings to use instead of content/project.yaml.</summary>
     public ProjectSettings? Project { get; set; }
 }

@@ -27,6 +27,8 @@ public sealed class HostRuntime : IDisposable
         Log = new Log(() => Time.FrameCount);
         if (options.LogToConsole)
             Log.AddSink(new ConsoleLogSink());
+        foreach (var sink in options.LogSinks)
+            Log.AddSink(sink);
         Random = new SharedRandom(options.RandomSeed ?? Environment.TickCount);
         Lifecycle = new BehaviourLifecycle();
         Destroyer = new Destroyer(Log);

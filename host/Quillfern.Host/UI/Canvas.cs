@@ -31,8 +31,11 @@ public sealed class Canvas : Behaviour
     /// <summary>For a canvas inside another: use its own <see cref="SortingOrder"/> rather than its parent's.</summary>
     public bool OverrideSorting { get; set; }
 
-    /// <summary>The camera a world-space canvas is seen through; null means the main camera.</summary>
+    /// <summary>The camera a world-space or camera canvas is seen through; null means the main camera.</summary>
     public Camera? WorldCamera { get; set; }
+
+    /// <summary>How far in front of its camera a <see cref="RenderMode.ScreenSpaceCamera"/> canvas hangs, in world units.</summary>
+    public float PlaneDistance { get; set; } = 1f;
 
     /// <summary>Screen pixels per UI unit (from the canvas scaler), 1 without one.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -85,12 +88,17 @@ public sealed class Canvas : Behaviour
     /// <summary>Makes a root screen-overlay canvas span the screen; does nothing when nothing changed.</summary>
     public void FitToScreen(Screen screen)
     {
-        if (RenderMode != RenderMode.ScreenSpaceOverlay || !IsRootCanvas)
+        if (RenderMode == RenderMode.WorldSpace || !IsRootCanvas)
             return;
         var scaler = GetComponent<CanvasScaler>();
         var scale = scaler?.ComputeScale(screen.Width, screen.Height) ?? 1f;
         if (!(scale > 0f) || float.IsInfinity(scale))
             scale = 1f;
+        if (RenderMode == RenderMode.ScreenSpaceCamera)
+        {
+            FitToCamera(screen, scale);
+            return;
+        }
         if (screen.Width == _fittedWidth && screen.Height == _fittedHeight && scale == _fittedScale)
             return;
         _fittedWidth = screen.Width;
@@ -103,6 +111,34 @@ public sealed class Canvas : Behaviour
         rect.LocalRotation = Quaternion.Identity;
         rect.LocalScale = new Vector3(scale, scale, 1f);
         rect.LocalPosition = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f);
+    }
+
+    /// <summary>Spans the camera's view at the plane distance; follows the camera every frame (it pans and zooms).</summary>
+    private void FitToCamera(Screen screen, float scale)
+    {
+        var camera = WorldCamera ?? Camera.Main;
+        if (camera is null || screen.Width <= 0 || screen.Height <= 0)
+            return;
+        var distance = MathF.Max(PlaneDistance, 1e-3f);
+        var viewHeight = camera.Orthographic ? 2f * camera.OrthographicSize : 2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        var worldPerUnit = viewHeight / screen.Height * scale;
+        ScaleFactor = scale;
+        var rect = RectTransform;
+        var size = new Vector2(screen.Width / scale, screen.Height / scale);
+        if (rect.Pivot != new Vector2(0.5f, 0.5f))
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+        if (rect.SizeDelta != size)
+            rect.SizeDelta = size;
+        var eye = camera.Transform;
+        var position = eye.Position + eye.Forward * distance;
+        if (Vector3.DistanceSquared(rect.Position, position) > 1e-10f)
+            rect.Position = position;
+        if (rect.Rotation != eye.Rotation)
+            rect.Rotation = eye.Rotation;
+        var parentScale = rect.Parent?.LossyScale ?? Vector3.One;
+        var local = new Vector3(worldPerUnit / parentScale.X, worldPerUnit / parentScale.Y, 1f / parentScale.Z);
+        if (Vector3.DistanceSquared(rect.LocalScale, local) > 1e-14f)
+            rect.LocalScale = local;
     }
 
     protected override void OnCreate()

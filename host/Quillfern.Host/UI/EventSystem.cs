@@ -55,7 +55,7 @@ public sealed class EventSystem : Behaviour
             if (!canvas.IsActiveAndEnabled)
                 continue;
             var camera = canvas.EventCamera;
-            if (canvas.EffectiveRenderMode == RenderMode.WorldSpace && camera is null)
+            if (canvas.EffectiveRenderMode != RenderMode.ScreenSpaceOverlay && camera is null)
                 continue;
             var graphics = canvas.Graphics;
             for (var g = graphics.Count - 1; g >= 0; g--)

@@ -13,11 +13,13 @@ public sealed class ParentsCornerWindowTests : IDisposable
     private readonly string _dataDir = Directory.CreateTempSubdirectory("lumbrook-corner-window-").FullName;
     private WindowBackend? _backend;
     private HostRuntime? _runtime;
+    private Quillfern.Testing.DisplayLock? _display;
 
     [DisplayFact]
     public void Every_button_of_the_corner_is_drawn_inside_its_card_and_the_window_at_every_size()
     {
         var why = new StringWriter();
+        _display = Quillfern.Testing.DisplayLock.Acquire();
         _backend = WindowBackendFactory.TryCreateWindow("Lumbrook corner test", 1440, 810, why) as WindowBackend;
         Assert.True(_backend is not null, why.ToString());
         GameContentTypes.Register();
@@ -149,6 +151,7 @@ public sealed class ParentsCornerWindowTests : IDisposable
     {
         _runtime?.Dispose();
         _backend?.Dispose();
+        _display?.Dispose();
         try
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -41,6 +41,28 @@ public sealed class GameActRuleTests : IDisposable
         Assert.Contains(output.ToString().Split('\n'), line => line.StartsWith(Act, StringComparison.Ordinal) && line.Contains(expected, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Character", "Hotspot_Chara", "[-7.68, 2, -1]", "Pip shows 100 % of itself here, in plain view")]
+    [InlineData("Primary", "Hotspot_PrimaryCollectible", "[-6.88, -1.6, -1]", "Ladybird shows 0 % of itself here, too little to be found")]
+    public void A_thing_in_plain_view_or_hidden_whole_is_reported_at_its_hotspots_line(string group, string hotspot, string position, string expected)
+    {
+        var path = Path.Combine(_copy, Act);
+        var lines = File.ReadAllLines(path).ToList();
+        var spot = lines.FindIndex(lines.FindIndex(l => l.Trim() == "- name: " + group), l => l.Trim() == "- name: Spot1") + 1;
+        var indent = lines[spot][..(lines[spot].Length - lines[spot].TrimStart().Length)];
+        lines[spot] = indent + "position: " + position;
+        var declared = lines.FindIndex(spot, l => l.Contains(hotspot, StringComparison.Ordinal)) + 1;
+        File.WriteAllLines(path, lines);
+
+        var output = new StringWriter();
+        var exit = ContentCheckCommand.Run(new[] { _copy }, output, new StringWriter());
+
+        Assert.Equal(1, exit);
+        var reported = output.ToString().Split('\n').Where(l => l.Contains("of itself here", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(reported);
+        Assert.StartsWith($"{Act}:{declared}: World/Hotspots/{group}/Spot1/{hotspot}: {expected}", line);
+    }
+
     [Fact]
     public void An_act_with_too_few_hotspots_for_its_unique_objects_is_reported()
     {

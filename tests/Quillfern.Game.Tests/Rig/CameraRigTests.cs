@@ -17,7 +17,7 @@ public sealed class CameraRigTests : GameFixture
     }
 
     [Fact]
-    public void Dragging_right_pans_right_and_the_first_frame_of_a_drag_moves_nothing()
+    public void Dragging_right_pans_right_from_where_the_finger_went_down()
     {
         Input.Press(0, new Vector2(960, 100));
         Step();
@@ -25,10 +25,12 @@ public sealed class CameraRigTests : GameFixture
         Step();
         Step();
         Assert.True(_rig.controlled);
+        // The first frame of the pan already carries the travel since the press.
         var first = _rig.translationValues.X;
+        Assert.True(first > 0f);
         Input.Move(0, new Vector2(1160, 100));
         Step();
-        Assert.True(_rig.translationValues.X > first);
+        Assert.Equal(first * 2f, _rig.translationValues.X, 3);
         Input.Release(0);
         Step(2);
         Assert.False(_rig.controlled);

@@ -35,6 +35,28 @@ public sealed class SaveManagerTests : GameFixture
     }
 
     [Fact]
+    public void Play_again_rewrites_only_that_story_and_the_file_still_decodes()
+    {
+        StartMenu();
+        SaveManager.SaveData!.stories[1].actStatuses = new[] { S.WIN, S.WIN, S.AVAILABLE };
+        SaveManager.SaveData.stories[3].actStatuses = new[] { S.WIN, S.WIN, S.WIN };
+        SaveManager.SaveData.stories[4].actStatuses = new[] { S.WIN, S.AVAILABLE, S.LOCKED };
+        SaveManager.SaveOnFile();
+
+        SaveManager.PlayAgain(3);
+        SaveManager.PlayAgain(4);
+
+        var saved = SaveManager.loadSaveData(SavePath);
+        Assert.Equal(new[] { S.WIN, S.WIN, S.AVAILABLE }, saved.stories[1].actStatuses);
+        Assert.Equal(new[] { S.AVAILABLE, S.AVAILABLE, S.AVAILABLE }, saved.stories[3].actStatuses);
+        Assert.Equal(new[] { S.AVAILABLE, S.AVAILABLE, S.AVAILABLE }, SaveManager.SaveData.stories[3].actStatuses);
+        // An act still being made stays locked.
+        Assert.Equal(new[] { S.AVAILABLE, S.AVAILABLE, S.LOCKED }, saved.stories[4].actStatuses);
+        Assert.Equal(0, CountLogLines(SaveManager.LoadErrorMessage));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SaveManager.PlayAgain(5));
+    }
+
+    [Fact]
     public void Progress_survives_a_restart_and_writing_twice_gives_the_same_file()
     {
         StartMenu();

@@ -64,6 +64,29 @@ public sealed class PointerInputTests : WindowTest
         Assert.True(Vector2.Distance(Runtime.Input.MousePosition, centre) < 2f, $"Mouse at {Runtime.Input.MousePosition}, expected {centre}.");
     }
 
+    [WindowFact]
+    public void TenInstantClicksThroughTheXServerAreTenClicks()
+    {
+        if (!Xdotool.IsInstalled)
+            Assert.Fail("xdotool is not installed (apt install xdotool); the real-click test needs it.");
+        var (button, centre) = AddButton();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var touchesSeen = 0;
+        Step(2);
+        Xdotool.Run("mousemove", "--window", Xdotool.WindowId(Window.Title), ((int)centre.X).ToString(CultureInfo.InvariantCulture), (Runtime.Screen.Height - (int)centre.Y).ToString(CultureInfo.InvariantCulture));
+        StepFor(TimeSpan.FromMilliseconds(100), ref touchesSeen);
+
+        for (var i = 0; i < 10; i++)
+        {
+            Xdotool.Run("click", "1");
+            Step();
+        }
+        StepFor(TimeSpan.FromMilliseconds(200), ref touchesSeen);
+
+        Assert.Equal(10, clicks);
+    }
+
     private void StepFor(TimeSpan time, ref int touchesSeen)
     {
         var clock = Stopwatch.StartNew();

@@ -5,33 +5,36 @@ namespace Quillfern.Host.Window.Tests;
 public sealed class TouchTrackerTests
 {
     [Fact]
-    public void FingersGetPhasesFromFrameToFrame()
+    public void FingerEventsBecomeTouchesWithSmallStableIdsAndPhases()
     {
+        const ulong first = 0x9000_0000_0000_0004;
+        const ulong second = 77;
         var tracker = new TouchTracker();
-        var frames = new (int Id, float X)[][]
+        var frames = new Action[]
         {
-            [(4, 10)],
-            [(4, 10), (7, 50)],
-            [(4, 12), (7, 50)],
-            [(7, 50)],
-            [],
+            () => tracker.Down(first, new Vector2(10, 0)),
+            () => tracker.Down(second, new Vector2(50, 0)),
+            () => tracker.Move(first, new Vector2(12, 0)),
+            () => tracker.Up(first, new Vector2(12, 0), canceled: false),
+            // The freed id 0 goes to the next new finger; the held one keeps 1.
+            () => tracker.Down(first + 1, new Vector2(30, 0)),
+            () => tracker.Up(second, new Vector2(50, 0), canceled: true),
         };
         var expected = new[]
         {
-            "4 Began",
-            "4 Stationary, 7 Began",
-            "4 Moved, 7 Stationary",
-            "4 Ended, 7 Stationary",
-            "7 Ended",
+            "0 Began",
+            "0 Stationary, 1 Began",
+            "0 Moved, 1 Stationary",
+            "0 Ended, 1 Stationary",
+            "1 Stationary, 0 Began",
+            "1 Canceled, 0 Stationary",
         };
 
         for (var f = 0; f < frames.Length; f++)
         {
             var state = new InputState();
             state.BeginFrame();
-            tracker.BeginFrame();
-            foreach (var (id, x) in frames[f])
-                tracker.AddPoint(id, new Vector2(x, 0));
+            frames[f]();
             tracker.EndFrame(state);
 
             var seen = new List<string>();
@@ -42,16 +45,19 @@ public sealed class TouchTrackerTests
     }
 
     [Fact]
-    public void MovedFingerCarriesItsDelta()
+    public void AFingerChangesOncePerFrameAndMovesCarryTheirDelta()
     {
         var tracker = new TouchTracker();
         var state = new InputState();
-        tracker.BeginFrame();
-        tracker.AddPoint(1, new Vector2(5, 5));
+        tracker.Down(1, new Vector2(5, 5));
+        Assert.False(tracker.CanChange(1));
+        Assert.True(tracker.CanChange(2));
         tracker.EndFrame(state);
+
         state.BeginFrame();
-        tracker.BeginFrame();
-        tracker.AddPoint(1, new Vector2(8, 1));
+        Assert.True(tracker.CanChange(1));
+        tracker.Move(1, new Vector2(6, 3));
+        tracker.Move(1, new Vector2(8, 1));
         tracker.EndFrame(state);
 
         Assert.Equal(new Vector2(3, -4), state.GetTouch(0).DeltaPosition);

@@ -14,6 +14,9 @@ public abstract class LocaleFixture : IDisposable
     protected const float Frame = 1f / 60f;
     protected static readonly Vector2 Centre = new(960, 540);
 
+    // The shipped parents' corner places the game's progress and settings panels.
+    static LocaleFixture() => Quillfern.Lumbrook2.GameContentTypes.Register();
+
     protected LocaleFixture() : this(SystemLanguage.English)
     {
     }

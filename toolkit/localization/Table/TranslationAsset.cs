@@ -10,6 +10,9 @@ public class TranslationAsset : ScriptableOverride<TranslationAsset>
 {
     private const string DEFAULT_CATEGORY_NAME = "Category";
 
+    /// <summary>The persistent setting holding the player's chosen language (a <see cref="SystemLanguage"/> value); absent follows the device.</summary>
+    public const string LanguageSettingKey = "language";
+
     [Designer]
     private List<TranslationCategory> categories = new();
 
@@ -49,7 +52,19 @@ public class TranslationAsset : ScriptableOverride<TranslationAsset>
     {
         if (cached && cachedLang != SystemLanguage.Unknown)
             return cachedLang;
-        var system = HostRuntime.Current.Device.SystemLanguage;
+        var chosen = ChooseLang();
+        CachedLang = chosen;
+        return chosen;
+    }
+
+    /// <summary>The stored choice when the table has it, else the device's language, else English.</summary>
+    public SystemLanguage ChooseLang()
+    {
+        var runtime = HostRuntime.Current;
+        var stored = runtime.Settings.GetInt(LanguageSettingKey, -1);
+        if (stored >= 0 && langs.Contains((SystemLanguage)stored))
+            return (SystemLanguage)stored;
+        var system = runtime.Device.SystemLanguage;
         SystemLanguage chosen;
         if (langs.Contains(system))
             chosen = system;
@@ -59,7 +74,6 @@ public class TranslationAsset : ScriptableOverride<TranslationAsset>
             chosen = SystemLanguage.ChineseSimplified;
         else
             chosen = SystemLanguage.English;
-        CachedLang = chosen;
         return chosen;
     }
 

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Quillfern.Game.Tests.Fixture;
+using Quillfern.Host;
+using Quillfern.Lumbrook2;
+using Quillfern.Tools;
+
+namespace Quillfern.Game.Tests.Decor;
+
+public sealed class PropTests : RealActFixture
+{
+    public PropTests() => OpenAct("Meadow_Act1");
+
+    private List<SceneObject> Things()
+    {
+        var things = new List<SceneObject>(Act.UniqueItems);
+        things.AddRange(Act.collectibleItems);
+        things.Add(Act.HiddenCharacter!);
+        return things;
+    }
+
+    private int FoundCount() => Things().Count(t => t.GetComponent<UniqueObjectScript>() is { isFound: true }) + (Act.MainCharacterIsFound ? 1 : 0);
+
+    /// <summary>A screen point on the prop's touch area that no hidden thing's hitbox covers.</summary>
+    private Vector2 FreePointOn(SceneObject prop)
+        => FreePointOn(prop, prop.Transform.Find(DecorProp.TouchAreaName)!.SceneObject.GetComponent<BoxCollider2D>()!);
+
+    private Vector2 FreePointOn(SceneObject prop, BoxCollider2D area)
+    {
+        var hitboxes = Things().SelectMany(t => t.GetComponentsInChildren<BoxCollider2D>()).ToList();
+        var centre = prop.Transform.Position;
+        for (var dx = -1.5f; dx <= 1.5f; dx += 0.25f)
+        {
+            for (var dy = -1.5f; dy <= 1.5f; dy += 0.25f)
+            {
+                var world = new Vector3(centre.X + dx, centre.Y + dy, area.Transform.Position.Z);
+                if (area.OverlapPoint(world) && !hitboxes.Any(h => h.OverlapPoint(new Vector3(world.X, world.Y, h.Transform.Position.Z))))
+                    return ScreenOf(world);
+            }
+        }
+        throw new InvalidOperationException("no free point on " + prop.Name);
+    }
+
+    [Fact]
+    public void A_tap_on_a_prop_wiggles_it_and_sounds_softly_and_finds_nothing()
+    {
+        var grass = Find("World/Foreground/Grass");
+        var prop = grass.GetComponent<DecorProp>()!;
+
+        TapScreen(FreePointOn(grass));
+
+        Assert.Equal(1, prop.Answers);
+        Assert.True(grass.GetComponent<Wiggler>()!.IsWiggling);
+        Assert.True(Sounding("rustle"));
+        StepSeconds(1f);
+        Assert.False(grass.GetComponent<Wiggler>()!.IsWiggling);
+        Assert.Equal(Quaternion.Identity, grass.Transform.LocalRotation);
+        Assert.Equal(0, FoundCount());
+    }
+
+    [Theory]
+    [InlineData("World/Hiding/Rock", "thump")]
+    [InlineData("World/Hiding/BushBig", "rustle")]
+    public void A_tap_on_hiding_decor_wobbles_it_with_the_sound_that_fits_it_and_finds_nothing(string path, string sound)
+    {
+        var piece = Find(path);
+
+        TapScreen(FreePointOn(piece, piece.GetComponent<BoxCollider2D>()!));
+
+        Assert.Equal(1, piece.GetComponent<DecorVoice>()!.Plays);
+        Assert.True(Sounding(sound));
+        Assert.Equal(0, FoundCount());
+    }
+
+    [Fact]
+    public void A_thing_peeking_in_front_of_a_prop_is_found_first()
+    {
+        var grass = Find("World/Foreground/Grass");
+        var area = grass.Transform.Find(DecorProp.TouchAreaName)!.SceneObject.GetComponent<BoxCollider2D>()!;
+        var thing = Act.collectibleItems[0];
+        thing.Transform.Position = new Vector3(grass.Transform.Position.X, grass.Transform.Position.Y, thing.Transform.Position.Z);
+        Assert.True(area.OverlapPoint(new Vector3(thing.Transform.Position.X, thing.Transform.Position.Y, area.Transform.Position.Z)));
+
+        TapScreen(ScreenOf(thing.Transform.Position));
+
+        Assert.True(thing.GetComponent<UniqueObjectScript>()!.isFound);
+        Assert.Equal(0, grass.GetComponent<DecorProp>()!.Answers);
+    }
+
+    [Fact]
+    public void A_tap_on_a_tab_bounces_it_and_plays_its_things_sound_and_finds_nothing()
+    {
+        var tab = Act.OngletCollection[0];
+        var screen = ScreenOf(tab.Transform.Position);
+
+        TapScreen(screen);
+
+        Assert.Equal(1, tab.GetComponent<TabAnswer>()!.Answers);
+        Assert.True(tab.Transform.Find("Frame")!.SceneObject.GetComponent<Wiggler>()!.IsWiggling);
+        Assert.True(Sounding("pickup"));
+        Assert.Equal(0, FoundCount());
+    }
+}

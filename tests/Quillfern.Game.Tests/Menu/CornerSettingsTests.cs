@@ -1,0 +1,131 @@
+using System.Numerics;
+using Quillfern.Host;
+using Quillfern.Lumbrook2;
+using Quillfern.Testing;
+using Quillfern.Tools;
+using S = Quillfern.Lumbrook2.SaveManager.ActStatus;
+
+namespace Quillfern.Game.Tests.Menu;
+
+/// <summary>The parents' corner of the shipped menu used by taps: progress asks first, settings apply at once and last.</summary>
+public sealed class CornerSettingsTests : HeadlessTestHost
+{
+    public CornerSettingsTests()
+        : base(GameContentRoot)
+    {
+        GameContentTypes.Register();
+        var data = new SaveManager.SaveFile();
+        data.stories[1].actStatuses = new[] { S.WIN, S.WIN, S.AVAILABLE };
+        data.stories[3].actStatuses = new[] { S.WIN, S.AVAILABLE, S.AVAILABLE };
+        SaveManager.saveMemory(data);
+        Assert.NotNull(Runtime.Scenes.Load("Main_Menu"));
+        Step(150);
+        var box = Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml");
+        DialogBox.Show(box);
+        Step(2);
+        var gate = ParentalCheckManager.Instance!;
+        gate.ButtonAnswer(gate.idGoodAnswers);
+        Step(3);
+        Corner = PooledDialogBox.Instance!.dialogBoxes[box];
+        Assert.True(Corner.IsActive);
+    }
+
+    private DialogBoxTemplate Corner { get; }
+
+    private string SavePath => Path.Combine(DataDir, "Lumbrook_file.dat");
+
+    private SceneObject Part(string path) => Corner.Transform.Find("Card/Content/Panels/" + path)!.SceneObject;
+
+    private void Tap(SceneObject obj)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        obj.RectTransform!.GetWorldCorners(corners);
+        var at = (corners[0] + corners[2]) * 0.5f;
+        Input.Press(0, new Vector2(at.X, at.Y));
+        Step();
+        Input.Release(0);
+        Step();
+    }
+
+    [Fact]
+    public void Play_again_asks_first_and_then_rewrites_only_that_story()
+    {
+        var confirm = Part("Confirm");
+        Assert.False(confirm.ActiveSelf);
+        Assert.False(Part("Progress/Castle").GetComponent<StoryProgressRow>()!.CanPlayAgain);
+        Tap(Part("Progress/Castle/PlayAgain"));
+        Assert.False(confirm.ActiveSelf);
+
+        Tap(Part("Progress/Seashore/PlayAgain"));
+        Assert.True(confirm.ActiveSelf);
+        Tap(Part("Confirm/No"));
+        Assert.False(confirm.ActiveSelf);
+        Assert.Equal(new[] { S.WIN, S.WIN, S.AVAILABLE }, SaveManager.loadSaveData(SavePath).stories[1].actStatuses);
+
+        Tap(Part("Progress/Seashore/PlayAgain"));
+        Tap(Part("Confirm/Yes"));
+
+        var saved = SaveManager.loadSaveData(SavePath);
+        Assert.Equal(new[] { S.AVAILABLE, S.AVAILABLE, S.AVAILABLE }, saved.stories[1].actStatuses);
+        Assert.Equal(new[] { S.WIN, S.AVAILABLE, S.AVAILABLE }, saved.stories[3].actStatuses);
+        Assert.False(Part("Progress/Seashore").GetComponent<StoryProgressRow>()!.CanPlayAgain);
+
+        // Closing the corner builds the menu again, showing the story afresh.
+        var menu = Runtime.Scenes.FindObjectOfType<MenuManager>();
+        Corner.Close();
+        Assert.True(StepUntil(() => Runtime.Scenes.FindObjectOfType<MenuManager>() is { } again && !ReferenceEquals(again, menu)));
+    }
+
+    [Fact]
+    public void Start_over_asks_first_then_every_story_is_available()
+    {
+        Tap(Part("Progress/StartOver"));
+        Tap(Part("Confirm/Yes"));
+
+        Assert.All(SaveManager.loadSaveData(SavePath).stories, s => Assert.Equal(new[] { S.AVAILABLE, S.AVAILABLE, S.AVAILABLE }, s.actStatuses));
+    }
+
+    [Fact]
+    public void Settings_chosen_by_taps_apply_at_once_and_are_in_the_settings_file()
+    {
+        var title = Corner.Transform.Find("Card/Content/Title")!.SceneObject.GetComponent<Text>()!;
+        Runtime.Device.SystemLanguage = SystemLanguage.English;
+
+        Tap(Part("Settings/Language/Francais"));
+        Assert.Equal("Coin des parents", title.Value);
+        Assert.Equal(ParentsSettings.OnColor, Part("Settings/Language/Francais").GetComponent<Image>()!.Color);
+        Assert.Equal(ParentsSettings.OffColor, Part("Settings/Language/Device").GetComponent<Image>()!.Color);
+
+        Tap(Part("Settings/Music/MusicToggle"));
+        Tap(Part("Settings/Hand/HandToggle"));
+        Tap(Part("Settings/Motion/MotionToggle"));
+        Part("Settings/Effects/Volume").GetComponent<Slider>()!.Value = 35;
+
+        Assert.True(AudioSystem.For(Runtime).Mix.MusicMuted);
+        Assert.Equal(0.35f, AudioSystem.For(Runtime).Mix.EffectsVolume, 3);
+        // A slider writes its level once, as the corner closes, not at every step of a drag.
+        var settingsFile = Path.Combine(DataDir, PersistentSettings.FileName);
+        Assert.DoesNotContain("\"" + GameSettings.EffectsVolumeKey + "\"", File.ReadAllText(settingsFile));
+        Tap(Part("Settings/Language/Francais"));
+        Corner.Close();
+        Step();
+        var stored = File.ReadAllText(settingsFile);
+        foreach (var key in new[] { TranslationAsset.LanguageSettingKey, GameSettings.MusicMutedKey, GameSettings.LeftHandedKey, GameSettings.ReducedMotionKey, GameSettings.EffectsVolumeKey })
+            Assert.Contains("\"" + key + "\"", stored);
+
+    }
+
+    [Fact]
+    public void Choosing_the_device_language_follows_the_device_again()
+    {
+        var title = Corner.Transform.Find("Card/Content/Title")!.SceneObject.GetComponent<Text>()!;
+        Runtime.Device.SystemLanguage = SystemLanguage.German;
+        Tap(Part("Settings/Language/Espanol"));
+        Assert.Equal("Rincón de padres", title.Value);
+
+        Tap(Part("Settings/Language/Device"));
+
+        Assert.Equal("Elternecke", title.Value);
+        Assert.DoesNotContain("\"" + TranslationAsset.LanguageSettingKey + "\"", File.ReadAllText(Path.Combine(DataDir, PersistentSettings.FileName)));
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Quillfern.Host;
+using Quillfern.Lumbrook2;
+using Quillfern.Testing;
+
+namespace Quillfern.Game.Tests.Rig;
+
+/// <summary>Panning an act by drag on the game's own content: the world follows the finger exactly.</summary>
+public sealed class DragPanTests : HeadlessTestHost
+{
+    public DragPanTests()
+        : base(GameContentRoot, seed: 7)
+    {
+        GameContentTypes.Register();
+    }
+
+    [Theory]
+    [InlineData(60, 1920, 1080)]
+    [InlineData(30, 1920, 1080)]
+    [InlineData(30, 1024, 768)]
+    public void TheTouchedPointOfTheWorldStaysUnderTheFinger(int framesPerSecond, int width, int height)
+    {
+        Runtime.Screen.SetSize(width, height);
+        Runtime.Scenes.LoadAsync("Meadow_Act1");
+        Assert.True(StepUntil(() => Runtime.Scenes.FindObjectOfType<GameManager>() is { ActOpened: true, Inputlocked: false }, 60));
+        var dt = 1f / framesPerSecond;
+        var start = new Vector2(width * 0.6f, height * 0.45f);
+        // Sideways (the world is as high as the view) and quicker than the touch dead zone per frame.
+        var drag = new Vector2(-width * 0.25f, 0f);
+        var touched = Camera.Main!.ScreenToWorldPoint(new Vector3(start, 30f));
+
+        Input.Press(0, start);
+        Step(1, dt);
+        var steps = framesPerSecond / 4;
+        for (var i = 1; i <= steps; i++)
+        {
+            Input.Move(0, start + drag * i / steps);
+            Step(1, dt);
+        }
+        Step(framesPerSecond / 5, dt);
+        Input.Release(0);
+        Step(framesPerSecond * 2, dt);
+
+        var now = Camera.Main!.WorldToScreenPoint(touched);
+        var moved = new Vector2(now.X, now.Y) - start;
+        Assert.True(Vector2.Distance(moved, drag) <= drag.Length() * 0.05f, $"The touched point moved {moved} for a drag of {drag} at {framesPerSecond} fps, {width}x{height}.");
+    }
+}
