@@ -40,6 +40,7 @@ public sealed class HostRuntime : IDisposable
         Screen.SetSize(Project.ReferenceWidth, Project.ReferenceHeight);
 
         Data = new DataDirectory(options.DataDirectory ?? DataDirectory.DefaultPath(Project.ProductName));
+        AtomicFile.RemoveStale(Data.Path, Log);
         if (options.LogToFile)
             Log.AddSink(new FileLogSink(Path.Combine(Data.Path, "lumbrook.log")));
         Settings = new PersistentSettings(Path.Combine(Data.Path, PersistentSettings.FileName), Log);

@@ -42,6 +42,23 @@ public sealed class PlatformTests : HostFixture
         Assert.Empty(Directory.GetFiles(DataDir, "*.tmp", SearchOption.AllDirectories));
     }
 
+    [Fact]
+    public void Temporary_files_left_by_a_killed_writer_are_removed_at_start_and_no_others()
+    {
+        using var finished = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true"))!;
+        finished.WaitForExit();
+        var dead = finished.Id;
+        var stale = new[] { $".Lumbrook_file.dat.{dead}.tmp", $".settings.json.{dead}.tmp", $".Lumbrook_file.dat.{Environment.ProcessId}.tmp" };
+        // pid 1 is alive: another copy of the game may be writing right now.
+        var kept = new[] { ".Lumbrook_file.dat.1.tmp", ".notes.tmp", "Lumbrook_file.dat", "draft.7.tmp" };
+        foreach (var name in stale.Concat(kept))
+            File.WriteAllText(Path.Combine(DataDir, name), "x");
+
+        HostRuntime.Start(new HostOptions { DataDirectory = DataDir, LogToConsole = false, LogToFile = false });
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData("../outside")]
     [InlineData("/etc/passwd")]
