@@ -15,6 +15,10 @@ public sealed class LaunchOptions
           --screenshot PATH   write the last frame to PATH (window only)
           --dev               development build (shows the debug panel)
           --help              show this text
+
+        Exit codes: 0 done, 2 bad command line, 3 no content folder, 4 bad content,
+        5 screenshot not written, 6 data directory cannot be created or written.
+        The data directory is DIR, else $LUMBROOK_DATA_DIR, else $XDG_DATA_HOME/Lumbrook.
         """;
 
     public bool Headless { get; private set; }
