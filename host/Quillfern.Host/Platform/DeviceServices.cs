@@ -36,14 +36,18 @@ public sealed class DeviceServices
     /// <summary>Opens an absolute http, https or mailto address (or an allowed store scheme); anything else is refused and logged.</summary>
     public bool OpenUrl(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || !_allowedSchemes.Contains(uri.Scheme))
+        if (OutgoingAddressCheck.Check(url, _allowedSchemes, out var problem) is not { } address)
         {
-            _runtime.Log.Warning($"Refused to open an address that is not a web, mail or store link: \"{url}\"");
+            _runtime.Log.Warning($"Refused to open an address ({problem}): \"{Printable(url)}\"");
             return false;
         }
-        Opener.Open(url);
+        Opener.Open(address);
         return true;
     }
+
+    // The log shows what was refused without letting it write lines of its own.
+    private static string Printable(string? url)
+        => url is null ? string.Empty : string.Concat(url.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     /// <summary>Form escaping of a query value (spaces become "+").</summary>
     public static string EscapeUrl(string value) => Uri.EscapeDataString(value).Replace("%20", "+", StringComparison.Ordinal);

@@ -78,20 +78,38 @@ public sealed class PlatformTests : HostFixture
         public void Open(string url) => Opened.Add(url);
     }
 
+    public static TheoryData<string, string?> Addresses => new()
+    {
+        { "https://example.org/page", "https://example.org/page" },
+        { "http://example.org", "http://example.org" },
+        { "mailto:someone@example.org?subject=Bug%20Demo", "mailto:someone@example.org?subject=Bug%20Demo" },
+        { "mailto:a@b?subject=x&body=y&cc=c@d&BCC=e@f", "mailto:a@b?subject=x&body=y&cc=c@d&BCC=e@f" },
+        { "  https://example.org/page \t\n", "https://example.org/page" },
+        { "\r\nmailto:a@b", "mailto:a@b" },
+        { "file:///etc/passwd", null },
+        { "javascript:alert(1)", null },
+        { "; rm -rf /", null },
+        { "", null },
+        { " \t ", null },
+        { "https://example.org/\nhttps://elsewhere.example", null },
+        { "https://example.org/a\0b", null },
+        { "https://example.org/\u001b[2J", null },
+        { "mailto:a@b?attach=/etc/passwd", null },
+        { "mailto:a@b?subject=hi&Attachment=/etc/passwd", null },
+        { "mailto:a@b?subject=hi&%61ttach=/etc/passwd", null },
+        { "mailto:a@b?X-Header=1", null },
+    };
+
     [Theory]
-    [InlineData("https://example.org/page", true)]
-    [InlineData("http://example.org", true)]
-    [InlineData("mailto:someone@example.org?subject=Bug%20Demo", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("; rm -rf /", false)]
-    [InlineData("", false)]
-    public void Only_web_and_mail_links_reach_the_desktop_opener(string url, bool opened)
+    [MemberData(nameof(Addresses))]
+    public void Only_web_and_mail_links_reach_the_desktop_opener_trimmed_and_free_of_control_characters(string url, string? opened)
     {
         var opener = new RecordingOpener();
         Runtime.Device.Opener = opener;
-        Assert.Equal(opened, Runtime.Device.OpenUrl(url));
-        Assert.Equal(opened ? new[] { url } : Array.Empty<string>(), opener.Opened);
+        Assert.Equal(opened is not null, Runtime.Device.OpenUrl(url));
+        Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened }, opener.Opened);
+        if (opened is null)
+            Assert.DoesNotContain(Logs.Entries, e => e.Message.Contains('\n') || e.Message.Contains('\0'));
     }
 
     [Theory]
