@@ -279,6 +279,24 @@ public sealed class TouchEventManagerTests : ToolkitFixture
         Assert.True(Logs.Contains("drag handler broke", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(5f, PointerData.TypeEvent.Stay)]
+    [InlineData(20f, PointerData.TypeEvent.Stay)]
+    [InlineData(20.5f, PointerData.TypeEvent.Drag)]
+    public void A_held_mouse_moved_within_the_dead_zone_stays_and_just_past_it_drags(float pixels, PointerData.TypeEvent expected)
+    {
+        var kinds = new List<PointerData.TypeEvent>();
+        _manager.OnDrag += d => kinds.Add(d.Type);
+        Input.PressMouse(0, Centre);
+        Step();
+        kinds.Clear();
+
+        Input.MoveMouse(Centre + new Vector2(pixels, 0));
+        Step();
+
+        Assert.Equal(new[] { expected }, kinds);
+    }
+
     [Fact]
     public void A_held_mouse_button_stays_and_finger_zero_hides_the_mouse()
     {
