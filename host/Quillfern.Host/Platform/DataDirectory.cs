@@ -43,7 +43,7 @@ public sealed class DataDirectory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = e.Message;
+            problem = $"it cannot be created or written ({e.Message})";
             return false;
         }
     }
