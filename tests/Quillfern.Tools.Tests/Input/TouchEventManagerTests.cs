@@ -356,6 +356,19 @@ public sealed class TouchEventManagerTests : ToolkitFixture
     }
 
     [Fact]
+    public void A_paused_manager_that_goes_ends_its_loop_and_lets_its_scene_go()
+    {
+        _manager.Pause();
+        Step();
+
+        HostObject.DestroyImmediate(_manager.SceneObject);
+        Step(2);
+
+        // The loop runs on the holder, which outlives scenes: parked on the pause, it would hold the manager for good.
+        Assert.False(_manager.started);
+    }
+
+    [Fact]
     public void Abort_ends_the_loop_after_its_frame_and_a_later_launch_starts_afresh()
     {
         var touchable = Touchable2D<ProbeTouchable>("Collectible");
