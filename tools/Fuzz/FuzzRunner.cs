@@ -44,7 +44,10 @@ public sealed class FuzzRunner
                     problem = $"{e.GetType().Name}: {e.Message}";
                 }
                 if (problem is not null)
+                {
                     findings.Add(new FuzzFinding(target.Name, label, i, problem));
+                    progress?.WriteLine($"finding: {findings[^1]}");
+                }
                 CasesRun++;
             }
             if (progress is not null && (i + 1) % 1000 == 0)
