@@ -12,19 +12,19 @@ public static class GameLauncher
         {
             errors.WriteLine(problem);
             errors.WriteLine(LaunchOptions.Usage);
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.ShowHelp)
         {
             output.WriteLine(LaunchOptions.Usage);
-            return 0;
+            return ExitCodes.Success;
         }
 
         var contentRoot = options.ContentRoot ?? ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         if (contentRoot is null)
         {
             errors.WriteLine("The content folder was not found; pass --content DIR.");
-            return 3;
+            return ExitCodes.NoContentFolder;
         }
 
         ProjectSettings project;
@@ -35,7 +35,14 @@ public static class GameLauncher
         catch (ContentException e)
         {
             errors.WriteLine($"[ERROR] {e.Message}");
-            return 4;
+            return ExitCodes.BadContent;
+        }
+
+        var dataDirectory = options.DataDirectory ?? DataDirectory.DefaultPath(project.ProductName);
+        if (!DataDirectory.TryPrepare(dataDirectory, out _, out var dataProblem))
+        {
+            errors.WriteLine(new DataDirectoryException(dataDirectory, dataProblem).Message);
+            return ExitCodes.DataDirectory;
         }
 
         if (options.AdsUrl is { } adsUrl)
@@ -50,7 +57,7 @@ public static class GameLauncher
         {
             ContentRoot = contentRoot,
             Project = project,
-            DataDirectory = options.DataDirectory,
+            DataDirectory = dataDirectory,
             Backend = backend,
             DevelopmentBuild = options.Development,
         });
@@ -70,12 +77,12 @@ public static class GameLauncher
         if (first is null)
         {
             runtime.Log.Error("The build list is empty; there is no scene to start.");
-            return 4;
+            return ExitCodes.BadContent;
         }
         var op = runtime.Scenes.LoadAsync(first);
         runtime.Step(0f);
         if (op.Error is not null)
-            return 4;
+            return ExitCodes.BadContent;
 
         var frame = 0;
         // Start-up is judged by the first frame that shows the whole first scene, so it is logged once.
@@ -110,7 +117,7 @@ public static class GameLauncher
             if (runtime.Backend is not WindowBackend window)
             {
                 runtime.Log.Error("--screenshot needs a window; none could be opened.");
-                return 5;
+                return ExitCodes.Screenshot;
             }
             try
             {
@@ -119,12 +126,12 @@ public static class GameLauncher
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 runtime.Log.Error($"The screenshot could not be written to {screenshot}: {e.Message}");
-                return 5;
+                return ExitCodes.Screenshot;
             }
             runtime.Log.Info($"Screenshot written to {screenshot}.");
         }
         runtime.Quit();
-        return 0;
+        return ExitCodes.Success;
     }
 
     private static TimeSpan SinceLaunch()

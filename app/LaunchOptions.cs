@@ -16,6 +16,10 @@ public sealed class LaunchOptions
           --dev               development build (shows the debug panel)
           --ads-url URL       fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl
           --help              show this text
+
+        Exit codes: 0 done, 2 bad command line, 3 no content folder, 4 bad content,
+        5 screenshot not written, 6 data directory cannot be created or written.
+        The data directory is DIR, else $LUMBROOK_DATA_DIR, else $XDG_DATA_HOME/Lumbrook.
         """;
 
     public bool Headless { get; private set; }

@@ -12,8 +12,8 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
 {
     public const string LoadErrorMessage = "SaveManager : Something went wrong while saving the file...";
 
-    /// <summary>Suffix of the copy kept of a save file that could not be read.</summary>
-    public const string DamagedSuffix = ".damaged";
+    /// <summary>A real file holds a few hundred bytes; anything near this is not ours.</summary>
+    public const long MaximumFileBytes = 1 << 20;
 
     public static string SaveFileName = "Lumbrook_file";
     public static int NumberOfStory = 5;
@@ -54,25 +54,73 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
     }
 
     /// <summary>
-    /// Reads the file. An unreadable one is logged, copied aside (so the next write cannot destroy what
-    /// may still be rescued) and replaced in memory by a fresh state; opening errors reach the caller.
+    /// Reads the file. One that cannot be read, or is not taken exactly as read, keeps its original aside
+    /// (so the next write cannot destroy what may still be rescued); an unreadable one is logged and replaced
+    /// in memory by a fresh state. Nothing here throws: a bad file must never stop the game from starting.
     /// </summary>
     public static SaveFile loadSaveData(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        if (SaveFileCodec.TryDecode(bytes, out var data, out var problem))
-            return data!;
         var log = HostRuntime.Current.Log;
+        string problem;
+        if (TryReadBounded(path, out var bytes, out problem)
+            && SaveFileCodec.TryDecode(bytes!, out var data, out var takenAsRead, out problem))
+        {
+            if (!takenAsRead)
+            {
+                var kept = DamagedCopies.Keep(path, log, MaximumFileBytes);
+                log.Warning("The save file " + path + " was read with changes; its original is kept as " + (kept ?? "nothing"));
+            }
+            return data!;
+        }
         log.Error(LoadErrorMessage);
-        log.Warning("The save file " + path + " is kept as " + path + DamagedSuffix + ": " + problem);
-        File.Copy(path, path + DamagedSuffix, overwrite: true);
+        if (File.Exists(path))
+        {
+            var kept = DamagedCopies.Keep(path, log, MaximumFileBytes);
+            log.Warning("The save file " + path + " is kept as " + (kept ?? "nothing") + ": " + problem);
+        }
+        else
+        {
+            log.Warning("The save file " + path + " cannot be read: " + problem);
+        }
         return new SaveFile();
     }
 
+    /// <summary>Writes the whole state. A failed write (a full disk) is logged; the state stays in memory for the next save.</summary>
     public static void saveMemory(SaveFile fileData)
     {
         ArgumentNullException.ThrowIfNull(fileData);
-        AtomicFile.WriteAllBytes(SaveFilePath, SaveFileCodec.Encode(fileData));
+        var path = SaveFilePath;
+        try
+        {
+            AtomicFile.WriteAllBytes(path, SaveFileCodec.Encode(fileData));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HostRuntime.Current.Log.Error("SaveManager : the save file " + path + " could not be written: " + e.Message);
+        }
+    }
+
+    private static bool TryReadBounded(string path, out byte[]? bytes, out string problem)
+    {
+        bytes = null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaximumFileBytes)
+            {
+                problem = "the file holds " + stream.Length + " bytes, more than the " + MaximumFileBytes + " a save file can";
+                return false;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
     }
 
     public static void SaveOnFile()
@@ -85,8 +133,15 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
     public static void deleteSaveFile()
     {
         var path = SaveFilePath;
-        if (File.Exists(path))
-            File.Delete(path);
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HostRuntime.Current.Log.Error("SaveManager : the save file " + path + " could not be deleted: " + e.Message);
+        }
     }
 
     public static void createNewOrErase()

@@ -56,8 +56,12 @@ public abstract class HeadlessTestHost : IDisposable
             Runtime.Step(deltaTime);
     }
 
-    /// <summary>Steps until the condition holds; gives up on real time, so a fast clock cannot end the wait early.</summary>
-    protected bool StepUntil(Func<bool> condition, double timeoutSeconds = 20, float deltaTime = Frame)
+    /// <summary>
+    /// Steps until the condition holds; gives up on real time, so a fast clock cannot end the wait early.
+    /// <paramref name="withWorker"/>: the condition waits on a worker thread (a download, a decoder), which is
+    /// given a moment between frames so game time does not race ahead of it; a wait on the game alone runs flat out.
+    /// </summary>
+    protected bool StepUntil(Func<bool> condition, double timeoutSeconds = 20, float deltaTime = Frame, bool withWorker = false)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
@@ -65,8 +69,8 @@ public abstract class HeadlessTestHost : IDisposable
             if (clock.Elapsed.TotalSeconds > timeoutSeconds)
                 return false;
             Runtime.Step(deltaTime);
-            // Give worker threads (downloads, decoders) a moment between frames.
-            Thread.Sleep(1);
+            if (withWorker)
+                Thread.Sleep(1);
         }
         return true;
     }

@@ -111,6 +111,14 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
 
     public override void OnStateDisable(string newState) => Enabled = false;
 
+    // The last rig is remembered across scenes; once its act is gone it must not keep the act alive.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(s_mainCamera, this))
+            s_mainCamera = null;
+    }
+
     /// <summary>Brings a target into view by panning (at once when <paramref name="cut"/>); a turning rig ignores it.</summary>
     public void Focus(Transform target, bool cut = false)
     {

@@ -19,6 +19,7 @@ public sealed class PlaytestBot
     private readonly HostRuntime _runtime;
     private readonly IFinger _finger;
     private readonly ChildHabits? _habits;
+    private readonly RatingPromptAnswer _ratingPrompt;
     private readonly float _maxActSeconds;
     private float _panSign = 1f;
 
@@ -40,6 +41,7 @@ public sealed class PlaytestBot
         {
             _finger = new ScreenFinger(runtime, input);
         }
+        _ratingPrompt = new RatingPromptAnswer(runtime, _finger);
         _maxActSeconds = maxActSeconds;
     }
 
@@ -193,15 +195,23 @@ public sealed class PlaytestBot
         }
         for (var attempt = 0; attempt < 12; attempt++)
         {
+            if (_ratingPrompt.AnswerIfShown())
+                _trace?.WriteLine("answered the rating prompt: later");
             var point = UiCentre(button.SceneObject);
             if (!IsComfortablyOnScreen(point))
             {
                 // Scroll the menu: drag the content so the button comes toward the middle.
-                var delta = ScreenCentre - point;
-                _finger.Drag(ScreenCentre - delta * 0.4f, ScreenCentre + delta * 0.4f);
+                var half = (ScreenCentre - point) * 0.4f;
+                // A drag that starts off the screen touches nothing: far buttons come in over several drags.
+                var longest = 0.4f * MathF.Min(_runtime.Screen.Width, _runtime.Screen.Height);
+                if (half.Length() > longest)
+                    half *= longest / half.Length();
+                _trace?.WriteLine($"scroll the menu toward the act button of {scene} at {point}");
+                _finger.Drag(ScreenCentre - half, ScreenCentre + half);
                 continue;
             }
-            _finger.Tap(point);
+            var overUi = _finger.Tap(point);
+            _trace?.WriteLine($"tap the act button of {scene} at {point} over UI: {overUi}");
             if (WaitFor(() => ActiveScene == scene, 15f))
                 return true;
         }

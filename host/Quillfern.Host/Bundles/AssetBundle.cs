@@ -7,7 +7,8 @@ namespace Quillfern.Host;
 /// A zip of content files with an ordered asset list (the entry <see cref="AssetListEntry"/>, one name a
 /// line). Entry names are checked as content paths when the bundle loads: nothing absolute, no "..".
 /// Assets load through the loader registered for their extension, once; later loads return the same object.
-/// Failures are logged and answered with null, so a bad download never stops the game.
+/// Failures are logged and answered with null, so a bad download never stops the game. Every size is
+/// bounded (<see cref="BundleLimits"/>) and measured on the data, never taken from the zip's headers.
 /// </summary>
 public sealed class AssetBundle : HostObject
 {
@@ -19,7 +20,9 @@ public sealed class AssetBundle : HostObject
     private readonly string[] _assetNames;
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
     private readonly Dictionary<string, HostObject> _loaded = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _counted = new(StringComparer.OrdinalIgnoreCase);
     private BundleContent? _content;
+    private long _bytesRead;
 
     static AssetBundle()
     {
@@ -29,11 +32,12 @@ public sealed class AssetBundle : HostObject
         s_loaders[".json"] = s_loaders[".txt"];
     }
 
-    private AssetBundle(string name, ZipArchive archive, string[] assetNames, Dictionary<string, ZipArchiveEntry> entries) : base(name)
+    private AssetBundle(string name, ZipArchive archive, string[] assetNames, Dictionary<string, ZipArchiveEntry> entries, long bytesRead) : base(name)
     {
         _archive = archive;
         _assetNames = assetNames;
         _entries = entries;
+        _bytesRead = bytesRead;
     }
 
     /// <summary>Says how to load assets of one file extension (".svg", ".prefab.yaml" is matched as ".yaml").</summary>
@@ -50,6 +54,12 @@ public sealed class AssetBundle : HostObject
         byte[] bytes;
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > BundleLimits.MaximumBundleBytes)
+            {
+                HostRuntime.Current.Log.Error($"Asset bundle {path} cannot be loaded: it holds {length} bytes, more than {BundleLimits.MaximumBundleBytes}.");
+                return null;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -74,9 +84,13 @@ public sealed class AssetBundle : HostObject
         ArgumentNullException.ThrowIfNull(bytes);
         bundle = null;
         ZipArchive? archive = null;
+        if (bytes.LongLength > BundleLimits.MaximumBundleBytes)
+            return Fail(null, name, $"it holds {bytes.LongLength} bytes, more than {BundleLimits.MaximumBundleBytes}.", out error);
         try
         {
             archive = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            if (archive.Entries.Count > BundleLimits.MaximumEntries)
+                return Fail(archive, name, $"it has {archive.Entries.Count} entries, more than {BundleLimits.MaximumEntries}.", out error);
             var entries = new Dictionary<string, ZipArchiveEntry>(StringComparer.OrdinalIgnoreCase);
             ZipArchiveEntry? list = null;
             foreach (var entry in archive.Entries)
@@ -93,9 +107,11 @@ public sealed class AssetBundle : HostObject
             if (list is null)
                 return Fail(archive, name, $"it has no asset list ('{AssetListEntry}').", out error);
 
+            if (!BundleEntryReader.TryRead(list, BundleLimits.MaximumTotalBytes, out var listBytes, out var listProblem))
+                return Fail(archive, name, $"its asset list cannot be read: {listProblem}.", out error);
             var names = new List<string>();
             var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-            using (var reader = new StreamReader(list.Open(), Encoding.UTF8))
+            using (var reader = new StreamReader(new MemoryStream(listBytes!), new UTF8Encoding(false, throwOnInvalidBytes: true)))
             {
                 string? line;
                 while ((line = reader.ReadLine()) is not null)
@@ -111,7 +127,7 @@ public sealed class AssetBundle : HostObject
                 }
             }
             entries.Remove(AssetListEntry);
-            bundle = new AssetBundle(name, archive, names.ToArray(), entries);
+            bundle = new AssetBundle(name, archive, names.ToArray(), entries, listBytes!.LongLength);
             error = string.Empty;
             return true;
         }
@@ -158,15 +174,24 @@ public sealed class AssetBundle : HostObject
         return null;
     }
 
-    /// <summary>The raw bytes of an entry (listed or not), for loaders that resolve references; null when there is none.</summary>
+    /// <summary>
+    /// The raw bytes of an entry (listed or not), for loaders that resolve references; null when there is none
+    /// or it cannot be read within the bundle's limits (logged). Never throws.
+    /// </summary>
     public byte[]? ReadEntry(string name)
     {
-        if (IsDestroyed || !ContentPaths.TryNormalize(name, out var normalized, out _) || !_entries.TryGetValue(normalized, out var entry))
+        if (IsDestroyed || name is null || !ContentPaths.TryNormalize(name, out var normalized, out _) || !_entries.TryGetValue(normalized, out var entry))
             return null;
-        using var stream = entry.Open();
-        using var copy = new MemoryStream(entry.Length > 0 && entry.Length < int.MaxValue ? (int)entry.Length : 0);
-        stream.CopyTo(copy);
-        return copy.ToArray();
+        // An entry read again does not count twice against the whole bundle's limit.
+        var budget = _counted.Contains(normalized) ? BundleLimits.MaximumEntryBytes : BundleLimits.MaximumTotalBytes - _bytesRead;
+        if (!BundleEntryReader.TryRead(entry, budget, out var bytes, out var problem))
+        {
+            HostRuntime.Current.Log.Error($"Asset '{normalized}' in bundle {Name} cannot be read: {problem}.");
+            return null;
+        }
+        if (_counted.Add(normalized))
+            _bytesRead += bytes!.LongLength;
+        return bytes;
     }
 
     /// <summary>Closes the bundle; with <paramref name="unloadAllLoadedObjects"/> the assets loaded from it are destroyed too.</summary>
@@ -180,9 +205,8 @@ public sealed class AssetBundle : HostObject
                 HostObject.DestroyImmediate(asset);
         }
         _loaded.Clear();
-        // Without destroying, assets loaded from the extracted files may still read them later.
-        if (unloadAllLoadedObjects)
-            _content?.Dispose();
+        // Loaded assets hold what they read; the extracted files are not needed once the bundle closes.
+        _content?.Dispose();
         _content = null;
         _archive.Dispose();
         MarkDestroyed();
@@ -196,7 +220,14 @@ public sealed class AssetBundle : HostObject
         {
             if (loader is null)
                 return LoadThroughContent(name);
-            var asset = loader(this, name, ReadEntry(name)!);
+            if (ReadEntry(name) is not { } bytes)
+                return null;
+            var asset = loader(this, name, bytes);
+            if (asset is null)
+            {
+                log.Error($"Asset '{name}' in bundle {Name} cannot be read: its loader gave nothing.");
+                return null;
+            }
             asset.Name = asset.Name.Length == 0 ? name : asset.Name;
             return asset;
         }
@@ -205,7 +236,8 @@ public sealed class AssetBundle : HostObject
             log.Error($"Asset '{name}' in bundle {Name}: {e.Message}");
             return null;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException)
+        // Downloaded bytes reach decoders of every kind; whatever they throw is this asset's failure, not the game's.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Error($"Asset '{name}' in bundle {Name} cannot be read: {e.Message}");
             return null;
@@ -216,7 +248,9 @@ public sealed class AssetBundle : HostObject
     private HostObject? LoadThroughContent(string name)
     {
         var log = HostRuntime.Current.Log;
-        _content ??= BundleContent.Extract(this, _entries.Keys);
+        _content ??= BundleContent.Extract(this, _assetNames);
+        if (_content is null)
+            return null;
         var library = _content.Library;
         if (library.ExtensionOf(name) is null)
         {

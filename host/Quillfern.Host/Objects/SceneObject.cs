@@ -27,6 +27,7 @@ public sealed class SceneObject : HostObject
         _scene = scene;
         scene?.AddRoot(this);
         _activeInHierarchy = true;
+        ObjectCensus.Note(this);
     }
 
     public Transform Transform => _transform;

@@ -36,9 +36,9 @@ public sealed class DeviceServices
     /// <summary>Opens an absolute http, https or mailto address (or an allowed store scheme); anything else is refused and logged.</summary>
     public bool OpenUrl(string? url)
     {
-        if (!IsOpenable(url))
+        if (Checked(url) is not { } address)
             return false;
-        Opener.Open(url!);
+        Opener.Open(address);
         return true;
     }
 
@@ -46,17 +46,22 @@ public sealed class DeviceServices
     /// As <see cref="OpenUrl"/>, and completes with whether the desktop took the address: false when refused,
     /// when there is no opener or when the opener failed. Poll it from the frame loop; it may complete later.
     /// </summary>
-    public Task<bool> TryOpenUrl(string? url) => IsOpenable(url) ? Opener.TryOpen(url!) : Task.FromResult(false);
+    public Task<bool> TryOpenUrl(string? url) => Checked(url) is { } address ? Opener.TryOpen(address) : Task.FromResult(false);
 
-    private bool IsOpenable(string? url)
+    // The address as it may be handed to the opener (trimmed), or null when it is refused (logged).
+    private string? Checked(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || !_allowedSchemes.Contains(uri.Scheme))
+        if (OutgoingAddressCheck.Check(url, _allowedSchemes, out var problem) is not { } address)
         {
-            _runtime.Log.Warning($"Refused to open an address that is not a web, mail or store link: \"{url}\"");
-            return false;
+            _runtime.Log.Warning($"Refused to open an address ({problem}): \"{Printable(url)}\"");
+            return null;
         }
-        return true;
+        return address;
     }
+
+    // The log shows what was refused without letting it write lines of its own.
+    private static string Printable(string? url)
+        => url is null ? string.Empty : string.Concat(url.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     /// <summary>Form escaping of a query value (spaces become "+").</summary>
     public static string EscapeUrl(string value) => Uri.EscapeDataString(value).Replace("%20", "+", StringComparison.Ordinal);

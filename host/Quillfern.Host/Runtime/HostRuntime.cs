@@ -42,6 +42,8 @@ public sealed class HostRuntime : IDisposable
         Screen.SetSize(Project.ReferenceWidth, Project.ReferenceHeight);
 
         Data = new DataDirectory(options.DataDirectory ?? DataDirectory.DefaultPath(Project.ProductName));
+        AtomicFile.RemoveStale(Data.Path, Log);
+        BundleContent.RemoveStale();
         if (options.LogToFile)
             Log.AddSink(new FileLogSink(Path.Combine(Data.Path, "lumbrook.log")));
         Settings = new PersistentSettings(Path.Combine(Data.Path, PersistentSettings.FileName), Log);
@@ -213,6 +215,7 @@ public sealed class HostRuntime : IDisposable
         Sequences.Clear();
         Destroyer.Clear();
         Scenes.Clear();
+        BundleContent.RemoveAll();
         if (ReferenceEquals(s_current, this))
             s_current = null;
     }

@@ -33,22 +33,12 @@ public sealed class ProjectSettings
         var path = Path.Combine(contentRoot, FileName);
         if (!File.Exists(path))
             throw new ContentException(path, 0, FileName, "The project file is missing.");
-        var stream = new YamlStream();
-        try
-        {
-            using var reader = new StreamReader(path);
-            stream.Load(reader);
-        }
-        catch (YamlDotNet.Core.YamlException e)
-        {
-            throw new ContentException(path, (int)e.Start.Line, "(yaml)", e.Message);
-        }
         var settings = new ProjectSettings();
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+        if (YamlDocumentReader.ReadFile(path, path) is not YamlMappingNode root)
             throw new ContentException(path, 1, "(root)", "The project file must be a mapping.");
         foreach (var (keyNode, value) in root.Children)
         {
-            var key = ((YamlScalarNode)keyNode).Value ?? string.Empty;
+            var key = Name(path, "(key)", keyNode);
             var line = (int)keyNode.Start.Line;
             switch (key)
             {
@@ -58,9 +48,10 @@ public sealed class ProjectSettings
                 case "scenes":
                     foreach (var item in Sequence(path, key, value))
                     {
-                        var scenePath = Scalar(path, key, item);
+                        var itemLine = (int)item.Start.Line;
+                        var scenePath = ContentPaths.Normalize(Scalar(path, key, item), path, itemLine, key);
                         var name = SceneNameOf(scenePath);
-                        if (!File.Exists(Path.Combine(contentRoot, scenePath)))
+                        if (!File.Exists(ContentPaths.ToFullPath(contentRoot, scenePath, path, itemLine, key)))
                             throw new ContentException(path, (int)item.Start.Line, key, $"The scene file '{scenePath}' does not exist.");
                         settings.Scenes.Add(new SceneEntry(name, scenePath, settings.Scenes.Count));
                     }
@@ -86,7 +77,7 @@ public sealed class ProjectSettings
                     if (value is not YamlMappingNode map)
                         throw new ContentException(path, line, key, "Expected a mapping of names to texts.");
                     foreach (var (k, v) in map.Children)
-                        settings.Settings[((YamlScalarNode)k).Value ?? string.Empty] = Scalar(path, key, v);
+                        settings.Settings[Name(path, key, k)] = Scalar(path, key, v);
                     break;
                 default:
                     throw new ContentException(path, line, key, "Unknown project setting.");
@@ -102,6 +93,9 @@ public sealed class ProjectSettings
         const string suffix = ".scene.yaml";
         return file.EndsWith(suffix, StringComparison.Ordinal) ? file[..^suffix.Length] : Path.GetFileNameWithoutExtension(file);
     }
+
+    private static string Name(string path, string field, YamlNode node)
+        => node is YamlScalarNode { Value: { Length: > 0 } name } ? name : throw new ContentException(path, (int)node.Start.Line, field, "A name must be a plain word, not a list, a mapping or nothing.");
 
     private static string Scalar(string path, string key, YamlNode node)
         => node is YamlScalarNode s ? s.Value ?? string.Empty : throw new ContentException(path, (int)node.Start.Line, key, "Expected a single value.");

@@ -81,8 +81,12 @@ public static class NrbfReader
                 return NrbfValue.Object(MapRecord(c, path, depth));
             case SZArrayRecord<SerializationRecord> array:
             {
+                // An array can hold itself (or the record holding it) as much as a class can.
+                Enter(array, path, depth);
                 var (elementName, library) = Names(array.TypeName.GetElementType());
-                return NrbfValue.Array(elementName, library, MapElements(array, int.MaxValue, path, depth));
+                var elements = MapElements(array, int.MaxValue, path, depth);
+                path.Remove(array.Id);
+                return NrbfValue.Array(elementName, library, elements);
             }
             case PrimitiveTypeRecord primitive:
                 return MapRaw(primitive.Value, path, depth);
@@ -102,7 +106,9 @@ public static class NrbfReader
             ?? throw new NotSupportedException("The list's items are not an array of records.");
         if (size < 0 || size > items.Length)
             throw new InvalidDataException($"The list claims {size} items but holds {items.Length}.");
-        var elements = MapElements(items, size, path, depth);
+        Enter(items, path, depth + 1);
+        var elements = MapElements(items, size, path, depth + 1);
+        path.Remove(items.Id);
         path.Remove(list.Id);
         return NrbfValue.List(elementName, library, elements);
     }

@@ -85,6 +85,9 @@ public sealed class WebRequest : IDisposable
         _text = null;
     }
 
+    /// <summary>The transfer has ended on its worker; <see cref="IsDone"/> follows at the next frame.</summary>
+    internal bool HasFinishedInBackground => _finished is not null;
+
     /// <summary>Moves a finished outcome into view; called by the frame system only.</summary>
     internal bool TryPublish()
     {

@@ -31,6 +31,8 @@ public sealed class BrokenContentTests : ContentFixture
         { "scenes/Bad.scene.yaml", "objects:\n  - template: templates/Badge.prefab.yaml\n    overrides:\n      Label:\n        Lamp: { tint: \"#fff\" }\n", 5, "overrides.Label", "has no Lamp component" },
         { "templates/Loop.prefab.yaml", "root:\n  name: Loop\n  children:\n    - template: templates/Loop.prefab.yaml\n", 4, "template", "loop" },
         { "data/Bad.asset.yaml", "type: Tuningg\n", 1, "type", "Unknown data-asset type 'Tuningg'" },
+        { "templates/Bad.prefab.yaml", "\"\": 1\nroot: { name: A }\n", 1, "(key)", "Keys are plain names" },
+        { "scenes/Bad.scene.yaml", "? [a]\n: 1\n", 1, "(key)", "Keys are plain names" },
         { "data/Bad.asset.yaml", "type: GameTuning\nfields:\n  next: { object: A }\n", 3, "GameTuning.next", "cannot refer to scene objects" },
     };
 

@@ -75,6 +75,8 @@ public sealed class SaveManagerTests : GameFixture
         Assert.Equal(S.AVAILABLE, SaveManager.GetActStatus(2, 0));
     }
 
+    private string[] KeptCopies() => DamagedCopies.Of(SavePath);
+
     [Theory]
     [InlineData(new byte[] { 1, 2, 3 })]
     [InlineData(new byte[0])]
@@ -86,12 +88,13 @@ public sealed class SaveManagerTests : GameFixture
         Assert.True(SaveManager.isInitialized);
         AllAvailable();
         Assert.True(Logs.Contains("SaveManager : Something went wrong while saving the file...", LogLevel.Error));
-        Assert.Equal(damage, File.ReadAllBytes(SavePath + ".damaged"));
+        var kept = Assert.Single(KeptCopies());
+        Assert.Equal(damage, File.ReadAllBytes(kept));
         // Not rewritten until progress changes.
         Assert.Equal(damage, File.ReadAllBytes(SavePath));
 
         SaveManager.SaveOnFile();
-        Assert.Equal(damage, File.ReadAllBytes(SavePath + ".damaged"));
+        Assert.Equal(damage, File.ReadAllBytes(kept));
         Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(SavePath), out _, out _));
     }
 
@@ -106,7 +109,122 @@ public sealed class SaveManagerTests : GameFixture
         SaveManager.LoadOrCreateBaseFile();
 
         AllAvailable();
-        Assert.True(File.Exists(SavePath + ".damaged"));
+        Assert.Single(KeptCopies());
+    }
+
+    [Fact]
+    public void Every_damaged_file_is_kept_and_only_the_newest_three_stay()
+    {
+        var originals = new List<byte[]>();
+        for (var i = 0; i < 5; i++)
+        {
+            var damage = new byte[] { 9, 9, (byte)i };
+            originals.Add(damage);
+            File.WriteAllBytes(SavePath, damage);
+            SaveManager.SaveData = null;
+            SaveManager.LoadOrCreateBaseFile();
+        }
+
+        var kept = KeptCopies();
+        Assert.Equal(3, kept.Length);
+        Assert.Equal(originals.Skip(2), kept.Select(File.ReadAllBytes));
+    }
+
+    private static byte[] FreshFile() => SaveFileCodec.Encode(new SaveManager.SaveFile());
+
+    /// <summary>A real file whose first act status is <paramref name="status"/>, as one flipped bit would leave it.</summary>
+    private static byte[] FirstStatusFlippedTo(int status)
+    {
+        var marker = (S)0x5A17C3E9;
+        var state = new SaveManager.SaveFile();
+        state.stories[0].actStatuses[0] = marker;
+        var bytes = SaveFileCodec.Encode(state);
+        var at = bytes.AsSpan().IndexOf(BitConverter.GetBytes((int)marker));
+        BitConverter.GetBytes(status).CopyTo(bytes, at);
+        return bytes;
+    }
+
+    // The stories array's id is 4; the first member reference after it names its first story (5).
+    private static byte[] StoriesArrayHoldsItself()
+    {
+        var bytes = FreshFile();
+        var reference = new byte[] { 9, 5, 0, 0, 0 };
+        var at = bytes.AsSpan().IndexOf(reference);
+        Assert.True(at >= 0);
+        bytes[at + 1] = 4;
+        return bytes;
+    }
+
+    private static byte[] WithStatuses(int stories, int[] acts, string enumType = SaveFileCodec.ActStatusTypeName, string library = SaveFileCodec.LibraryName)
+    {
+        var list = new NrbfValue[stories];
+        for (var s = 0; s < stories; s++)
+        {
+            var values = acts.Select(a => NrbfValue.Enum(enumType, library, a)).ToArray();
+            list[s] = NrbfValue.Object(new NrbfRecord(SaveFileCodec.StoryTypeName, SaveFileCodec.LibraryName,
+                new NrbfMember("actStatuses", NrbfValue.Array(enumType, library, values))));
+        }
+        return NrbfWriter.Write(new NrbfRecord(SaveFileCodec.SaveFileTypeName, SaveFileCodec.LibraryName,
+            new NrbfMember("stories", NrbfValue.List(SaveFileCodec.StoryTypeName, SaveFileCodec.LibraryName, list))));
+    }
+
+    public static TheoryData<string, byte[]> NotTheSavesShape => new()
+    {
+        { "the stories array holds itself", StoriesArrayHoldsItself() },
+        { "an enumeration of another type", WithStatuses(5, [3, 3, 2], enumType: "System.DayOfWeek") },
+        { "an enumeration of another library", WithStatuses(5, [3, 3, 2], library: "Elsewhere") },
+        { "a file too large to be a save", FreshFile().Concat(new byte[2 << 20]).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotTheSavesShape))]
+    public void A_graph_that_is_not_the_saves_shape_is_recovered_as_a_damaged_file(string name, byte[] file)
+    {
+        File.WriteAllBytes(SavePath, file);
+        StartMenu();
+
+        Assert.True(SaveManager.isInitialized, name);
+        AllAvailable();
+        Assert.True(Logs.Contains("SaveManager : Something went wrong while saving the file...", LogLevel.Error), name);
+        Assert.Equal(file, File.ReadAllBytes(Assert.Single(KeptCopies())));
+    }
+
+    public static TheoryData<string, byte[], S[]> ReadWithChanges => new()
+    {
+        { "a status flipped to 7", FirstStatusFlippedTo(7), [S.AVAILABLE, S.AVAILABLE, S.AVAILABLE] },
+        { "a status of -1", WithStatuses(5, [3, -1, 1]), [S.WIN, S.AVAILABLE, S.LOCKED] },
+        { "four acts", WithStatuses(5, [3, 3, 3, 3]), [S.WIN, S.WIN, S.WIN] },
+        { "two acts", WithStatuses(5, [3, 3]), [S.WIN, S.WIN, S.AVAILABLE] },
+        { "seven stories", WithStatuses(7, [3, 2, 2]), [S.WIN, S.AVAILABLE, S.AVAILABLE] },
+        { "three stories", WithStatuses(3, [3, 2, 2]), [S.WIN, S.AVAILABLE, S.AVAILABLE] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadWithChanges))]
+    public void A_file_not_taken_exactly_as_read_gives_playable_statuses_and_keeps_its_original(string name, byte[] file, S[] firstStory)
+    {
+        File.WriteAllBytes(SavePath, file);
+        StartMenu();
+
+        Assert.Equal(firstStory, SaveManager.SaveData!.stories[0].actStatuses);
+        Assert.Equal(5, SaveManager.SaveData.stories.Count);
+        Assert.All(SaveManager.SaveData.stories, story => Assert.Equal(3, story.actStatuses.Length));
+        Assert.Equal(file, File.ReadAllBytes(Assert.Single(KeptCopies())));
+        Assert.False(Logs.Contains("SaveManager : Something went wrong while saving the file...", LogLevel.Error), name);
+
+        SaveManager.SaveOnFile();
+        Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(SavePath), out _, out var exact, out _));
+        Assert.True(exact, name);
+    }
+
+    [Fact]
+    public void A_file_taken_exactly_as_read_leaves_no_copy()
+    {
+        File.WriteAllBytes(SavePath, WithStatuses(5, [3, 2, 1]));
+        StartMenu();
+
+        Assert.Equal(S.LOCKED, SaveManager.GetActStatus(4, 2));
+        Assert.Empty(KeptCopies());
     }
 
     [Fact]

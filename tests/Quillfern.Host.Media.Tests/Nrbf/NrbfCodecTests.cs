@@ -115,6 +115,31 @@ public sealed class NrbfCodecTests
         Assert.Equal(new[] { NrbfValueKind.Null, NrbfValueKind.Null, NrbfValueKind.Object }, holes.Select(h => h.Kind));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(255)]
+    [InlineData(256)]
+    [InlineData(300)]
+    [InlineData(511)]
+    public void Runs_of_nulls_round_trip_and_the_runtime_decoder_reads_them_too(int nulls)
+    {
+        var tail = new NrbfRecord("Game.Inner", Library, new NrbfMember("label", NrbfValue.String("after")));
+        var elements = Enumerable.Repeat(NrbfValue.Null, nulls).Append(NrbfValue.Object(tail)).ToArray();
+        var bytes = NrbfWriter.Write(new NrbfRecord("Game.Outer", Library, new NrbfMember("holes", NrbfValue.Array("Game.Inner", Library, elements))));
+
+        Assert.True(NrbfReader.TryRead(bytes, out var back, out var error), error);
+        var holes = back!.Find("holes")!.Elements;
+        Assert.Equal(nulls + 1, holes.Count);
+        Assert.All(holes.Take(nulls), h => Assert.Equal(NrbfValueKind.Null, h.Kind));
+        Assert.Equal("after", holes[nulls].Record!.Find("label")!.Scalar);
+
+        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(bytes));
+        var decoded = ((SZArrayRecord<SerializationRecord>)root.GetArrayRecord("holes")!).GetArray();
+        Assert.Equal(nulls + 1, decoded.Length);
+        Assert.All(decoded.Take(nulls), Assert.Null);
+        Assert.Equal("after", ((ClassRecord)decoded[nulls]!).GetString("label"));
+    }
+
     [Fact]
     public void Every_truncation_of_a_valid_graph_fails_cleanly()
     {

@@ -28,7 +28,7 @@ public sealed class VideoPlayerTests : MediaTestHost, IClassFixture<TwoSecondVid
         _player.Prepare();
         Assert.False(_player.IsPrepared);
 
-        Assert.True(StepUntil(() => _player.IsPrepared));
+        Assert.True(StepUntil(() => _player.IsPrepared, withWorker: true));
 
         Assert.Equal(new[] { "prepared" }, _events);
         var texture = _player.Texture!;
@@ -51,7 +51,7 @@ public sealed class VideoPlayerTests : MediaTestHost, IClassFixture<TwoSecondVid
         _player.Url = _video.Path;
         _player.IsLooping = looping;
         _player.Play();
-        Assert.True(StepUntil(() => _player.IsPlaying));
+        Assert.True(StepUntil(() => _player.IsPlaying, withWorker: true));
         var version = _player.Texture!.Version;
 
         Step(30);
@@ -63,7 +63,7 @@ public sealed class VideoPlayerTests : MediaTestHost, IClassFixture<TwoSecondVid
         Assert.False(_sound.IsPlaying);
         _player.Play();
 
-        Assert.True(StepUntil(() => _events.Contains("loop point")));
+        Assert.True(StepUntil(() => _events.Contains("loop point"), withWorker: true));
 
         Assert.True(_player.Texture.Version > version);
         Assert.InRange(_player.Time, 0, 2.1);
@@ -72,7 +72,7 @@ public sealed class VideoPlayerTests : MediaTestHost, IClassFixture<TwoSecondVid
         Assert.DoesNotContain(_events, e => e.StartsWith("error", StringComparison.Ordinal));
         if (looping)
         {
-            Assert.True(StepUntil(() => _player.Frame >= 5));
+            Assert.True(StepUntil(() => _player.Frame >= 5, withWorker: true));
             Assert.True(_player.IsPlaying);
         }
         else
@@ -109,7 +109,7 @@ public sealed class VideoPlayerTests : MediaTestHost, IClassFixture<TwoSecondVid
         }
 
         _player.Play();
-        Assert.True(StepUntil(() => _events.Count > 0));
+        Assert.True(StepUntil(() => _events.Count > 0, withWorker: true));
         Step(10);
 
         var error = Assert.Single(_events);

@@ -21,7 +21,7 @@ public sealed class WebRequestTests : MediaTestHost
         using var text = WebRequest.Get(_server.Url("/hello.txt"));
         using var bytes = WebRequest.Get(_server.Url("/blob"));
         using var bundle = WebRequest.GetAssetBundle(_server.Url("/ANDROID/1/mainframe"));
-        Assert.True(StepUntil(() => text.IsDone && bytes.IsDone && bundle.IsDone));
+        Assert.True(StepUntil(() => text.IsDone && bytes.IsDone && bundle.IsDone, withWorker: true));
 
         Assert.Null(text.Error);
         Assert.Equal(200, text.ResponseCode);
@@ -40,7 +40,7 @@ public sealed class WebRequestTests : MediaTestHost
         File.WriteAllText(path, "7");
         using var request = WebRequest.Get(new Uri(path).AbsoluteUri).Send();
 
-        Thread.Sleep(300);
+        Assert.True(SpinWait.SpinUntil(() => request.HasFinishedInBackground, TimeSpan.FromSeconds(10)));
         Assert.False(request.IsDone);
         Step();
 
@@ -55,7 +55,7 @@ public sealed class WebRequestTests : MediaTestHost
         File.WriteAllText(Path.Combine(folder, "mainframe.manifest"), "ManifestFileVersion: 3\n");
 
         using var request = WebRequest.Get("file://" + folder.Replace(" ", "%20") + "/mainframe.manifest");
-        Assert.True(StepUntil(() => request.IsDone));
+        Assert.True(StepUntil(() => request.IsDone, withWorker: true));
 
         Assert.True(request.Succeeded, request.Error);
         Assert.True(BundleManifestText.TryReadVersion(request.Text, out var version));
@@ -90,7 +90,7 @@ public sealed class WebRequestTests : MediaTestHost
         };
         request.Timeout = 1;
 
-        Assert.True(StepUntil(() => request.IsDone));
+        Assert.True(StepUntil(() => request.IsDone, withWorker: true));
 
         Assert.False(request.Succeeded);
         Assert.Contains(expected, request.Error);

@@ -42,6 +42,23 @@ public sealed class PlatformTests : HostFixture
         Assert.Empty(Directory.GetFiles(DataDir, "*.tmp", SearchOption.AllDirectories));
     }
 
+    [Fact]
+    public void Temporary_files_left_by_a_killed_writer_are_removed_at_start_and_no_others()
+    {
+        using var finished = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true"))!;
+        finished.WaitForExit();
+        var dead = finished.Id;
+        var stale = new[] { $".Lumbrook_file.dat.{dead}.tmp", $".settings.json.{dead}.tmp", $".Lumbrook_file.dat.{Environment.ProcessId}.tmp" };
+        // pid 1 is alive: another copy of the game may be writing right now.
+        var kept = new[] { ".Lumbrook_file.dat.1.tmp", ".notes.tmp", "Lumbrook_file.dat", "draft.7.tmp" };
+        foreach (var name in stale.Concat(kept))
+            File.WriteAllText(Path.Combine(DataDir, name), "x");
+
+        HostRuntime.Start(new HostOptions { DataDirectory = DataDir, LogToConsole = false, LogToFile = false });
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData("../outside")]
     [InlineData("/etc/passwd")]
@@ -61,20 +78,38 @@ public sealed class PlatformTests : HostFixture
         public void Open(string url) => Opened.Add(url);
     }
 
+    public static TheoryData<string, string?> Addresses => new()
+    {
+        { "https://example.org/page", "https://example.org/page" },
+        { "http://example.org", "http://example.org" },
+        { "mailto:someone@example.org?subject=Bug%20Demo", "mailto:someone@example.org?subject=Bug%20Demo" },
+        { "mailto:a@b?subject=x&body=y&cc=c@d&BCC=e@f", "mailto:a@b?subject=x&body=y&cc=c@d&BCC=e@f" },
+        { "  https://example.org/page \t\n", "https://example.org/page" },
+        { "\r\nmailto:a@b", "mailto:a@b" },
+        { "file:///etc/passwd", null },
+        { "javascript:alert(1)", null },
+        { "; rm -rf /", null },
+        { "", null },
+        { " \t ", null },
+        { "https://example.org/\nhttps://elsewhere.example", null },
+        { "https://example.org/a\0b", null },
+        { "https://example.org/\u001b[2J", null },
+        { "mailto:a@b?attach=/etc/passwd", null },
+        { "mailto:a@b?subject=hi&Attachment=/etc/passwd", null },
+        { "mailto:a@b?subject=hi&%61ttach=/etc/passwd", null },
+        { "mailto:a@b?X-Header=1", null },
+    };
+
     [Theory]
-    [InlineData("https://example.org/page", true)]
-    [InlineData("http://example.org", true)]
-    [InlineData("mailto:someone@example.org?subject=Bug%20Demo", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("; rm -rf /", false)]
-    [InlineData("", false)]
-    public void Only_web_and_mail_links_reach_the_desktop_opener(string url, bool opened)
+    [MemberData(nameof(Addresses))]
+    public void Only_web_and_mail_links_reach_the_desktop_opener_trimmed_and_free_of_control_characters(string url, string? opened)
     {
         var opener = new RecordingOpener();
         Runtime.Device.Opener = opener;
-        Assert.Equal(opened, Runtime.Device.OpenUrl(url));
-        Assert.Equal(opened ? new[] { url } : Array.Empty<string>(), opener.Opened);
+        Assert.Equal(opened is not null, Runtime.Device.OpenUrl(url));
+        Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened }, opener.Opened);
+        if (opened is null)
+            Assert.DoesNotContain(Logs.Entries, e => e.Message.Contains('\n') || e.Message.Contains('\0'));
     }
 
     [Theory]

@@ -35,9 +35,10 @@ public sealed class SequenceHolderTests : ToolkitFixture
     {
         SequenceHolder.HoldPoolable(Raises);
         SequenceHolder.HoldPoolable(Forever);
-        Step(3);
+        Step();
 
-        Assert.Equal(new[] { "raises", "forever", "forever" }, _calls.Skip(0).Take(3));
+        // One pass: the callback after the dropped one still runs in it.
+        Assert.Equal(new[] { "raises", "forever" }, _calls);
         Assert.Single(SequenceHolder.enumerators);
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
     }
@@ -63,8 +64,10 @@ public sealed class SequenceHolderTests : ToolkitFixture
         SequenceHolder.HoldPoolable(ReleasesItself);
         SequenceHolder.HoldPoolable(Forever);
         SequenceHolder.HoldPoolable(ThreeTimesForever);
-        Step(2);
+        Step();
 
+        Assert.Equal(new[] { "self", "forever", "other" }, _calls);
+        Step();
         Assert.Equal(new[] { "self", "forever", "other", "forever", "other" }, _calls);
         Assert.Equal(2, SequenceHolder.enumerators.Count);
     }
@@ -75,7 +78,7 @@ public sealed class SequenceHolderTests : ToolkitFixture
     public void A_callback_added_during_a_pass_runs_in_that_pass()
     {
         SequenceHolder.HoldPoolable(AddsAnother);
-        Step(3);
+        Step();
 
         Assert.Equal(new[] { "adds", "once" }, _calls);
     }

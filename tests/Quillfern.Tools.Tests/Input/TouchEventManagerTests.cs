@@ -356,6 +356,24 @@ public sealed class TouchEventManagerTests : ToolkitFixture
         Assert.True(Logs.Contains("drag handler broke", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(5f, PointerData.TypeEvent.Stay)]
+    [InlineData(20f, PointerData.TypeEvent.Stay)]
+    [InlineData(20.5f, PointerData.TypeEvent.Drag)]
+    public void A_held_mouse_moved_within_the_dead_zone_stays_and_just_past_it_drags(float pixels, PointerData.TypeEvent expected)
+    {
+        var kinds = new List<PointerData.TypeEvent>();
+        _manager.OnDrag += d => kinds.Add(d.Type);
+        Input.PressMouse(0, Centre);
+        Step();
+        kinds.Clear();
+
+        Input.MoveMouse(Centre + new Vector2(pixels, 0));
+        Step();
+
+        Assert.Equal(new[] { expected }, kinds);
+    }
+
     [Fact]
     public void A_held_mouse_button_stays_and_finger_zero_hides_the_mouse()
     {
@@ -412,6 +430,19 @@ public sealed class TouchEventManagerTests : ToolkitFixture
         Assert.Equal(new Vector3(200, 60, 0), _manager.lastInputOnWorld);
         Assert.Equal(new Vector3(100, 50, 0), TouchEventManager.GetInputPosition(1));
         Assert.Equal(new Vector3(7, 8, 0), TouchEventManager.GetInputPosition(9));
+    }
+
+    [Fact]
+    public void A_paused_manager_that_goes_ends_its_loop_and_lets_its_scene_go()
+    {
+        _manager.Pause();
+        Step();
+
+        HostObject.DestroyImmediate(_manager.SceneObject);
+        Step(2);
+
+        // The loop runs on the holder, which outlives scenes: parked on the pause, it would hold the manager for good.
+        Assert.False(_manager.started);
     }
 
     [Fact]

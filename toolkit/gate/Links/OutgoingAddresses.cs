@@ -17,11 +17,15 @@ public static class OutgoingAddresses
 
     /// <summary>
     /// "mailto:" + address + "?subject=" + subject + "&amp;body=" + body. Subject and body are percent-encoded
-    /// (a blank is %20): mail programs do not read "+" as a blank.
+    /// (a blank is %20): mail programs do not read "+" as a blank. The address is encoded too, but for its "@",
+    /// so a "?" or "&amp;" in it cannot start fields of its own.
     /// </summary>
     public static string MailTo(string? address, string? subject, string? body)
-        => "mailto:" + address + "?subject=" + DeviceServices.EscapeUriComponent(subject ?? string.Empty)
+        => "mailto:" + EscapeAddress(address) + "?subject=" + DeviceServices.EscapeUriComponent(subject ?? string.Empty)
            + "&body=" + DeviceServices.EscapeUriComponent(body ?? string.Empty);
+
+    private static string EscapeAddress(string? address)
+        => DeviceServices.EscapeUriComponent((address ?? string.Empty).Trim()).Replace("%40", "@", StringComparison.Ordinal);
 
     /// <summary>Hands the address to the device's opener, which accepts web, mail and store links only; a failure is shown on the gate.</summary>
     public static bool Open(string? url) => LinkOpening.Open(url);

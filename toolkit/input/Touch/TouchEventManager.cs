@@ -166,7 +166,8 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
         started = true;
         Physics.QueriesHitBackfaces = backFace;
         UpdateLastInputPosition();
-        _whileNotPaused ??= new Host.WaitUntil(() => !paused);
+        // An abort must reach a paused loop too: parked for good, it would keep its scene's touchables alive.
+        _whileNotPaused ??= new Host.WaitUntil(() => !paused || abort);
         while (true)
         {
             if (abort)

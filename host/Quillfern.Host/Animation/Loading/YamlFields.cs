@@ -20,7 +20,8 @@ internal sealed class YamlFields
             throw new ContentException(file, Line, what, "Expected a mapping of fields.");
         foreach (var (keyNode, value) in map.Children)
         {
-            var key = (keyNode as YamlScalarNode)?.Value ?? string.Empty;
+            if (keyNode is not YamlScalarNode { Value: { Length: > 0 } key })
+                throw new ContentException(file, LineOf(keyNode), "(key)", $"A field's name in {what} must be a plain word, not a list, a mapping or nothing.");
             if (Array.IndexOf(allowed, key) < 0)
                 throw new ContentException(file, LineOf(keyNode), key, $"Unknown field in {what}; expected one of: {string.Join(", ", allowed)}.");
             if (!_fields.TryAdd(key, (keyNode, value)))

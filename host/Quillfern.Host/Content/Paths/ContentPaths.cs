@@ -57,14 +57,50 @@ public static class ContentPaths
         return normalized;
     }
 
-    /// <summary>The full path of a normalised content path under <paramref name="root"/>, checked to stay inside it.</summary>
+    /// <summary>
+    /// The full path of a normalised content path under <paramref name="root"/>, checked to stay inside it, also
+    /// once symbolic links are followed: a link in the content folder must not reach files outside it.
+    /// </summary>
     public static string ToFullPath(string root, string normalized, string? file = null, int line = 0, string field = "path")
     {
         var fullRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         var full = Path.GetFullPath(Path.Combine(fullRoot, normalized));
-        if (!full.StartsWith(fullRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (!IsInside(fullRoot, full))
             throw new ContentException(file ?? normalized, line, field, $"'{normalized}' resolves outside the content folder.");
+        if (!IsInside(RealPath(fullRoot), RealPath(full)))
+            throw new ContentException(file ?? normalized, line, field, $"'{normalized}' is a link to a file outside the content folder.");
         return full;
+    }
+
+    private static bool IsInside(string root, string full)
+        => full.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>The path with every link along it followed, as far as it exists.</summary>
+    private static string RealPath(string full)
+    {
+        var parts = full.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        var current = Path.GetPathRoot(full) ?? Path.DirectorySeparatorChar.ToString();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var next = Path.Combine(current, parts[i]);
+            FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            if (!info.Exists)
+                return Path.Combine([next, .. parts[(i + 1)..]]);
+            if (info.LinkTarget is not null)
+            {
+                try
+                {
+                    next = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? next;
+                }
+                catch (IOException)
+                {
+                    // A loop of links: it leads nowhere inside.
+                    return string.Empty;
+                }
+            }
+            current = next;
+        }
+        return current;
     }
 
     /// <summary>The content path of a file under <paramref name="root"/> ("scenes/Act_1.scene.yaml").</summary>

@@ -12,6 +12,29 @@ internal static class YamlDocumentReader
 {
     public const int MaxDepth = 64;
 
+    /// <summary>Far beyond any hand-written content file; a larger one is not ours.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>The root node of a content file on disk, or null for an empty one; every failure is a content error naming the file.</summary>
+    public static YamlNode? ReadFile(string fullPath, string file)
+    {
+        string text;
+        try
+        {
+            var info = new FileInfo(fullPath);
+            if (!info.Exists)
+                throw new ContentException(file, 0, "(file)", "The file does not exist.");
+            if (info.Length > MaxFileBytes)
+                throw new ContentException(file, 0, "(file)", $"The file holds {info.Length} bytes, more than the {MaxFileBytes} a content file may.");
+            text = File.ReadAllText(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, 0, "(file)", $"The file cannot be read: {e.Message}", e);
+        }
+        return Read(text, file);
+    }
+
     /// <summary>The document's root node, or null for an empty file.</summary>
     public static YamlNode? Read(string text, string file)
     {

@@ -14,7 +14,7 @@ internal static class YamlNodes
     public static bool IsQuoted(YamlScalarNode node) => node.Style is ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted;
 
     public static string KeyOf(ContentFile file, YamlNode key)
-        => key is YamlScalarNode { Value: { } text } ? text : throw file.Error(key, "(key)", "Keys are plain names.");
+        => key is YamlScalarNode { Value: { Length: > 0 } text } ? text : throw file.Error(key, "(key)", "Keys are plain names.");
 
     public static string Scalar(ContentFile file, YamlNode node, string field)
         => node is YamlScalarNode { Value: { } text } && !IsNull(node)

@@ -1,0 +1,33 @@
+using System.Text;
+using Quillfern.Fuzz;
+using Quillfern.Testing;
+
+namespace Quillfern.Game.Tests.Fuzz;
+
+/// <summary>A short, fixed-seed run of the mutation fuzzer over the real save, content and bundle files.</summary>
+public sealed class FuzzRunTests
+{
+    [Fact]
+    public void Mutants_of_the_real_files_are_refused_or_read_never_mishandled()
+    {
+        using var session = new FuzzSession(HeadlessTestHost.GameContentRoot);
+        var runner = new FuzzRunner(session.Targets, seed: 20261225);
+
+        var findings = runner.Run(cases: 150);
+
+        Assert.Equal(450, runner.CasesRun);
+        Assert.Empty(findings);
+    }
+
+    [Fact]
+    public void The_content_target_sees_a_reader_that_fails_without_a_content_error()
+    {
+        using var session = new FuzzSession(HeadlessTestHost.GameContentRoot, only: "content");
+        var target = session.Targets[0];
+        var clip = target.Corpus.First(c => c.Label.EndsWith(".anim.yaml", StringComparison.Ordinal));
+
+        Assert.Null(target.Read(clip.Label, clip.Bytes));
+        Assert.Null(target.Read(clip.Label, Encoding.UTF8.GetBytes("length: 1\ncurves: [{ member: LocalPosition.x\n")));
+        Assert.Null(target.Read(clip.Label, Encoding.UTF8.GetBytes("curves: " + new string('[', 100_000) + new string(']', 100_000))));
+    }
+}

@@ -1,0 +1,49 @@
+using Quillfern.Host;
+using Quillfern.Lumbrook2;
+
+namespace Quillfern.Fuzz;
+
+/// <summary>The runtime the readers need and the targets on the real content, torn down together.</summary>
+public sealed class FuzzSession : IDisposable
+{
+    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("lumbrook-fuzz-data-").FullName;
+    private readonly ContentTarget? _content;
+    private readonly HostRuntime _runtime;
+
+    /// <param name="only">"save", "content" or "bundle"; null for all three.</param>
+    public FuzzSession(string contentRoot, string? only = null)
+    {
+        GameContentTypes.Register();
+        _runtime = HostRuntime.Start(new HostOptions
+        {
+            ContentRoot = contentRoot,
+            DataDirectory = _dataDirectory,
+            LogToConsole = false,
+            LogToFile = false,
+            RandomSeed = 1,
+        });
+        var targets = new List<IFuzzTarget>();
+        if (only is null or "save")
+            targets.Add(new SaveTarget());
+        if (only is null or "content")
+            targets.Add(_content = new ContentTarget(_runtime, contentRoot));
+        if (only is null or "bundle")
+            targets.Add(new BundleTarget(contentRoot));
+        Targets = targets;
+    }
+
+    public IReadOnlyList<IFuzzTarget> Targets { get; }
+
+    public void Dispose()
+    {
+        _content?.Dispose();
+        _runtime.Dispose();
+        try
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
