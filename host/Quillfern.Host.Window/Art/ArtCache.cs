@@ -222,6 +222,7 @@ internal sealed unsafe class ArtCache : IDisposable
     /// <summary>Frees every raster and parsed picture of art not drawn since <paramref name="frame"/>.</summary>
     private void FreeUndrawnSince(long frame)
     {
+        var freed = false;
         for (var s = _sources.Count - 1; s >= 0; s--)
         {
             var source = _sources[s];
@@ -236,6 +237,9 @@ internal sealed unsafe class ArtCache : IDisposable
             _sources.RemoveAt(s);
             if (source.Path is { } path)
                 _byPath.Remove(path);
+            freed = true;
         }
+        if (freed)
+            NativeHeap.ReturnFreedMemory();
     }
 }
