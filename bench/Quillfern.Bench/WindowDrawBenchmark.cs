@@ -27,10 +27,14 @@ public unsafe class WindowDrawBenchmark
     private IRenderer _renderer = null!;
     private string _dataDir = null!;
     private WindowDrawBenchmarkQuad[] _bare = [];
+    private WindowDrawBenchmarkQuad[] _bareGlyphs = [];
     private SDL_Renderer* _sdl;
 
     [Params(2000, 10000)]
     public int Sprites { get; set; }
+
+    [Params(0, 40)]
+    public int Texts { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -38,7 +42,7 @@ public unsafe class WindowDrawBenchmark
         _window = NativeWindow.TryOpen("Lumbrook draw benchmark", Width, Height, vsync: false, out var problem)
             ?? throw new InvalidOperationException($"No window ({problem}); run the benchmark under xvfb-run -a.");
         _dataDir = Directory.CreateTempSubdirectory("lumbrook-bench-").FullName;
-        var backend = new WindowBackend(_window, ownsWindow: false);
+        var backend = new WindowBackend(_window, ownsWindow: false) { FontFolder = Fonts() };
         _runtime = HostRuntime.Start(new HostOptions { Backend = backend, DataDirectory = _dataDir, LogToConsole = false, LogToFile = false, RandomSeed = 1 });
         var scene = _runtime.Scenes.CreateScene("Benchmark");
         var cameraObject = scene.CreateObject("Camera");
@@ -61,6 +65,8 @@ public unsafe class WindowDrawBenchmark
             renderer.SortingOrder = i;
         }
 
+        if (Texts > 0)
+            AddTexts(scene);
         for (var i = 0; i < 120; i++)
             _runtime.Step(1f / 60f);
         backend.CaptureFrame();
@@ -68,8 +74,32 @@ public unsafe class WindowDrawBenchmark
             _runtime.Step(1f / 60f);
         _renderer = backend.Renderer;
         _bare = WindowDrawBenchmarkQuad.FromDrawOrder(camera);
+        _bareGlyphs = WindowDrawBenchmarkQuad.FromTexts(((WindowRenderer)_renderer).Ui, _runtime.Screen.Height);
         _sdl = _window.Renderer;
-        Console.WriteLine($"// {Sprites} sprites: ours {((WindowRenderer)_renderer).DrawCalls} draw calls per frame, bare {Sprites + 1}.");
+        Console.WriteLine($"// {Sprites} sprites, {Texts} texts: ours {((WindowRenderer)_renderer).DrawCalls} draw calls per frame, bare {Sprites + _bareGlyphs.Length + 1}.");
+    }
+
+    private static string Fonts([System.Runtime.CompilerServices.CallerFilePath] string here = "")
+        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "content", "fonts"));
+
+    /// <summary>Forty short texts on a screen canvas, as an act's tabs, counters and hints would show.</summary>
+    private static void AddTexts(Scene scene)
+    {
+        var canvasObject = scene.CreateObject("Canvas", rectTransform: true);
+        canvasObject.AddComponent<Canvas>();
+        for (var i = 0; i < 40; i++)
+        {
+            var obj = scene.CreateObject("Text " + i, rectTransform: true);
+            obj.Transform.SetParent(canvasObject.Transform, keepWorldPlacement: false);
+            var rect = obj.RectTransform!;
+            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+            rect.SizeDelta = new Vector2(300, 40);
+            rect.AnchoredPosition = new Vector2(160 + i % 4 * 310, 40 + i / 4 * 64);
+            var text = obj.AddComponent<Text>();
+            text.Value = $"Trouvé {i} coccinelles, déjà !";
+            text.FontSize = 28;
+            text.Color = Color.White;
+        }
     }
 
     [GlobalCleanup]
@@ -90,6 +120,13 @@ public unsafe class WindowDrawBenchmark
         {
             var destination = quads[i].Destination;
             SDL_RenderTexture(_sdl, quads[i].Texture, null, &destination);
+        }
+        var glyphs = _bareGlyphs;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var source = glyphs[i].Source;
+            var destination = glyphs[i].Destination;
+            SDL_RenderTexture(_sdl, glyphs[i].Texture, &source, &destination);
         }
         SDL_RenderPresent(_sdl);
     }

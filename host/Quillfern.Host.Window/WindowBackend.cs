@@ -4,7 +4,7 @@ namespace Quillfern.Host.Window;
 /// The desktop backend: a real window that draws the host's cameras and canvases and reads the mouse,
 /// keyboard and touch screen. Art is rasterised at the size it is drawn, on a worker thread.
 /// </summary>
-public sealed unsafe class WindowBackend : IHostBackend
+public sealed unsafe class WindowBackend : IHostBackend, IArtReadiness
 {
     private static readonly TimeSpan s_captureArtTimeout = TimeSpan.FromSeconds(20);
 
@@ -55,6 +55,8 @@ public sealed unsafe class WindowBackend : IHostBackend
     /// <summary>Rasters queued and not yet on the GPU (art still to come).</summary>
     public int PendingArt => _art?.Pending ?? 0;
 
+    public bool ArtReady => PendingArt == 0;
+
     internal ArtCache Art => _art ?? throw new InvalidOperationException("No runtime has attached the window backend.");
 
     /// <summary>Adds an extension (audio, video) to attach with this backend; before the runtime starts.</summary>
@@ -82,6 +84,8 @@ public sealed unsafe class WindowBackend : IHostBackend
         }
         _renderer = new WindowRenderer(_window, _art, _textures, batch, _font);
         _input.Attach(runtime.Screen);
+        runtime.SetService<IArtReadiness>(this);
+        runtime.Scenes.SceneLoaded += OnSceneLoaded;
         foreach (var extension in _extensions)
             extension.Attach(runtime, this);
         runtime.Log.Info($"Window backend: {_window.FramebufferWidth}x{_window.FramebufferHeight} pixels, {_window.VideoDriver} video, {_window.RendererName} renderer.");
@@ -105,6 +109,12 @@ public sealed unsafe class WindowBackend : IHostBackend
         CaptureFrame().SavePng(path);
     }
 
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+            _art?.SceneChanged();
+    }
+
     private BundledFont? LoadFont(HostRuntime runtime)
     {
         var folder = FontFolder
@@ -126,6 +136,8 @@ public sealed unsafe class WindowBackend : IHostBackend
         if (_disposed)
             return;
         _disposed = true;
+        if (_runtime is not null)
+            _runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         foreach (var extension in _extensions)
             extension.Dispose();
         _font?.Dispose();

@@ -5,12 +5,23 @@ namespace Quillfern.Host.Window;
 /// <summary>
 /// Art files on the GPU at the sizes they are drawn. Asking for a size that no raster covers queues one on the
 /// worker and, until it lands, gives the nearest raster there is; uploads happen on the main thread in
-/// <see cref="Pump"/>. Rasters nobody drew for a while are freed when a newer one of the same art is in use.
+/// <see cref="Pump"/>, within a budget of bytes per frame. Art that grows while on screen (an animation) is
+/// asked a size ahead and its largest raster is kept while it is in use. After a scene change, rasters and
+/// parsed pictures of art the new scene does not draw are freed.
 /// </summary>
 internal sealed unsafe class ArtCache : IDisposable
 {
-    private const int UploadsPerFrame = 8;
+    /// <summary>Bytes uploaded per frame at most (at least one raster goes up each frame).</summary>
+    public const long UploadBytesPerFrame = 16L * 1024 * 1024;
+
     private const int StaleFrames = 120;
+    // The largest raster of an art still drawn smaller waits this long: an animation comes back to it.
+    private const int LargestStaleFrames = 600;
+    // Art drawn in the last frames and asked larger is growing on screen.
+    private const int GrowingWithinFrames = 30;
+    private const float GrowthHeadroom = 1.5f;
+    // Frames after a scene change before art it did not draw is freed (its first frames ask for their art).
+    private const int SceneSweepDelayFrames = 30;
 
     private readonly Dictionary<string, ArtSource> _byPath = new(StringComparer.Ordinal);
     private readonly List<ArtSource> _sources = new();
@@ -18,6 +29,8 @@ internal sealed unsafe class ArtCache : IDisposable
     private readonly Log _log;
     private readonly SDL_Renderer* _renderer;
     private long _frame;
+    private long _sceneStartFrame = -1;
+    private long _sweepAtFrame = -1;
     private bool _disposed;
 
     public ArtCache(Log log, SDL_Renderer* renderer)
@@ -29,6 +42,24 @@ internal sealed unsafe class ArtCache : IDisposable
     /// <summary>Rasters queued and not yet on the GPU.</summary>
     public int Pending => _worker.Pending;
 
+    /// <summary>Art sources the cache keeps (for tests and benchmarks).</summary>
+    public int SourceCount => _sources.Count;
+
+    /// <summary>Bytes of rasters on the GPU.</summary>
+    public long GpuBytes
+    {
+        get
+        {
+            var bytes = 0L;
+            foreach (var source in _sources)
+            {
+                foreach (var slot in source.Slots)
+                    bytes += slot.Texture.Bytes;
+            }
+            return bytes;
+        }
+    }
+
     /// <summary>The art file at a path; the same source for the same path.</summary>
     public ArtSource FromFile(string path)
     {
@@ -36,7 +67,7 @@ internal sealed unsafe class ArtCache : IDisposable
         {
             source = ArtSource.FromFile(path, this);
             _byPath.Add(path, source);
-            _sources.Add(source);
+            Track(source);
         }
         return source;
     }
@@ -45,7 +76,7 @@ internal sealed unsafe class ArtCache : IDisposable
     public ArtSource FromSvgText(string svgText, string name)
     {
         var source = ArtSource.FromSvgText(svgText, name, this);
-        _sources.Add(source);
+        Track(source);
         return source;
     }
 
@@ -57,33 +88,53 @@ internal sealed unsafe class ArtCache : IDisposable
     {
         if (source.Error is not null)
             return null;
+        if (!source.Tracked)
+            Track(source);
         var wanted = source.Kind == ArtKind.Svg ? RasterSizes.BucketFor(longSidePixels) : 1;
         var slot = source.BestSlot(wanted, out var largeEnough);
         if (!largeEnough && source.PendingLongSide < wanted)
         {
+            // Growing on screen: ask ahead, so an animation does not re-rasterise at every step.
+            if (source.Kind == ArtKind.Svg && slot is not null && source.LastUsedFrame + GrowingWithinFrames >= _frame)
+                wanted = RasterSizes.BucketFor(longSidePixels * GrowthHeadroom);
             source.PendingLongSide = wanted;
+            Volatile.Write(ref source.RequestedLongSide, wanted);
             _worker.Enqueue(new RasterJob(source, wanted));
         }
+        source.LastUsedFrame = _frame;
         if (slot is not null)
             slot.LastUsedFrame = _frame;
         return slot;
     }
 
-    /// <summary>Once a frame, before drawing: uploads finished rasters and frees stale ones.</summary>
-    public void Pump(long frame, int maxUploads = UploadsPerFrame)
+    /// <summary>The scene changed: art the next frames do not draw is freed soon after.</summary>
+    public void SceneChanged()
+    {
+        _sceneStartFrame = _frame;
+        _sweepAtFrame = _frame + SceneSweepDelayFrames;
+    }
+
+    /// <summary>Once a frame, before drawing: uploads finished rasters (within the byte budget) and frees unused ones.</summary>
+    public void Pump(long frame, long byteBudget = UploadBytesPerFrame)
     {
         _frame = frame;
-        for (var i = 0; i < maxUploads && _worker.TryTakeFinished(out var job); i++)
-            Land(job);
+        var uploaded = 0L;
+        while (uploaded < byteBudget && _worker.TryTakeFinished(out var job))
+            uploaded += Land(job);
         if (frame % StaleFrames == 0)
             FreeStale();
+        if (_sweepAtFrame >= 0 && frame >= _sweepAtFrame)
+        {
+            _sweepAtFrame = -1;
+            FreeUndrawnSince(_sceneStartFrame);
+        }
     }
 
     /// <summary>Waits for the worker and uploads everything it made; false on timeout.</summary>
     public bool Settle(TimeSpan timeout)
     {
         var ok = _worker.WaitFinished(timeout);
-        Pump(_frame, int.MaxValue);
+        Pump(_frame, long.MaxValue);
         return ok;
     }
 
@@ -107,11 +158,24 @@ internal sealed unsafe class ArtCache : IDisposable
         _byPath.Clear();
     }
 
-    private void Land(RasterJob job)
+    private void Track(ArtSource source)
+    {
+        source.Tracked = true;
+        _sources.Add(source);
+        if (source.Path is { } path && !_byPath.ContainsKey(path))
+            _byPath.Add(path, source);
+    }
+
+    /// <summary>Puts a finished raster on the GPU; the bytes it took.</summary>
+    private long Land(RasterJob job)
     {
         var source = job.Source;
+        if (job.Release)
+            return 0;
         if (source.PendingLongSide == job.LongSide)
             source.PendingLongSide = 0;
+        if (job.Skipped)
+            return 0;
         if (job.Pixels is null)
         {
             if (source.Error is null)
@@ -119,18 +183,20 @@ internal sealed unsafe class ArtCache : IDisposable
                 source.Error = job.Error ?? "unknown error";
                 _log.Error($"Art '{source.Name}' cannot be drawn: {source.Error}");
             }
-            return;
+            return 0;
         }
         var texture = GpuTexture.Create(_renderer, job.Pixels, job.Width, job.Height);
         if (texture is null)
         {
             source.Error = $"the GPU refused a {job.Width}x{job.Height} texture";
             _log.Error($"Art '{source.Name}' cannot be drawn: {source.Error}");
-            return;
+            return 0;
         }
         source.AddSlot(new RasterSlot(texture, job.LongSide) { LastUsedFrame = _frame });
+        return texture.Bytes;
     }
 
+    /// <summary>Rasters nobody drew for a while go when another raster of the same art is in use; the largest waits longer.</summary>
     private void FreeStale()
     {
         for (var s = 0; s < _sources.Count; s++)
@@ -143,12 +209,37 @@ internal sealed unsafe class ArtCache : IDisposable
                 newest = Math.Max(newest, slots[i].LastUsedFrame);
             for (var i = slots.Count - 1; i >= 0; i--)
             {
-                if (slots[i].LastUsedFrame + StaleFrames < newest)
+                var patience = i == slots.Count - 1 ? LargestStaleFrames : StaleFrames;
+                if (slots[i].LastUsedFrame + patience < newest)
                 {
                     slots[i].Texture.Dispose();
                     slots.RemoveAt(i);
                 }
             }
         }
+    }
+
+    /// <summary>Frees every raster and parsed picture of art not drawn since <paramref name="frame"/>.</summary>
+    private void FreeUndrawnSince(long frame)
+    {
+        var freed = false;
+        for (var s = _sources.Count - 1; s >= 0; s--)
+        {
+            var source = _sources[s];
+            if (source.LastUsedFrame >= frame || source.PendingLongSide != 0)
+                continue;
+            foreach (var slot in source.Slots)
+                slot.Texture.Dispose();
+            source.Slots.Clear();
+            // The worker owns the parsed picture: it frees it in turn.
+            _worker.Enqueue(new RasterJob(source, 0, release: true));
+            source.Tracked = false;
+            _sources.RemoveAt(s);
+            if (source.Path is { } path)
+                _byPath.Remove(path);
+            freed = true;
+        }
+        if (freed)
+            NativeHeap.ReturnFreedMemory();
     }
 }

@@ -8,6 +8,17 @@ internal static class ArtRasterizer
 {
     public static void Run(RasterJob job)
     {
+        if (job.Release)
+        {
+            job.Source.DisposeDecoded();
+            return;
+        }
+        // A growing drawing asks for ever larger rasters; only the latest is worth making.
+        if (job.LongSide < Volatile.Read(ref job.Source.RequestedLongSide))
+        {
+            job.Skipped = true;
+            return;
+        }
         try
         {
             var bitmap = job.Source.Kind == ArtKind.Svg ? RasterizeSvg(job.Source, job.LongSide) : DecodePng(job.Source);

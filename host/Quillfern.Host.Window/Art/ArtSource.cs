@@ -45,6 +45,15 @@ internal sealed class ArtSource
     /// <summary>The size being rasterised now, or 0.</summary>
     public int PendingLongSide { get; set; }
 
+    /// <summary>The largest size asked for so far; the worker reads it to skip rasters already outgrown.</summary>
+    public int RequestedLongSide;
+
+    /// <summary>Listed by its cache (false once freed after a scene change; listed again when drawn again).</summary>
+    public bool Tracked { get; set; }
+
+    /// <summary>The last frame any of its rasters was drawn.</summary>
+    public long LastUsedFrame { get; set; }
+
     /// <summary>Why this art cannot be drawn (logged once); null while it is fine.</summary>
     public string? Error { get; set; }
 

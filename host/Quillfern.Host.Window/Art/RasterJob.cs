@@ -3,11 +3,18 @@ namespace Quillfern.Host.Window;
 /// <summary>A raster asked of the worker, and what it gave back.</summary>
 internal sealed class RasterJob
 {
-    public RasterJob(ArtSource source, int longSide)
+    public RasterJob(ArtSource source, int longSide, bool release = false)
     {
         Source = source;
         LongSide = longSide;
+        Release = release;
     }
+
+    /// <summary>Not a raster: the worker frees the art's parsed picture (nobody draws it any more).</summary>
+    public bool Release { get; }
+
+    /// <summary>Left out by the worker: a larger raster of the same art was asked for meanwhile.</summary>
+    public bool Skipped { get; set; }
 
     public ArtSource Source { get; }
 

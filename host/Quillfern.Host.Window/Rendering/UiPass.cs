@@ -26,6 +26,9 @@ internal sealed class UiPass
         _font = font;
     }
 
+    /// <summary>The cached glyph quads of the texts drawn lately (benchmarks draw the same quads bare).</summary>
+    internal IReadOnlyDictionary<Text, TextMesh> CachedTexts => _texts;
+
     public void Draw(HostRuntime runtime, int width, int height)
     {
         var ui = UISystem.Find(runtime);

@@ -25,6 +25,8 @@ internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
         _ui = new UiPass(_batch, textures, font);
     }
 
+    internal UiPass Ui => _ui;
+
     /// <summary>Draw calls the last frame took.</summary>
     public int DrawCalls { get; private set; }
 

@@ -28,6 +28,9 @@ public class Transition : ComponentSingleton<Transition>
     /// <summary>Minimum seconds the curtain stays closed during a scene load, counted from <see cref="TransitionState.Closed"/>.</summary>
     public float delay = 1.5f;
 
+    /// <summary>Longest the curtain waits, after <see cref="delay"/>, for the backend to have the new scene's art ready.</summary>
+    public const float MaximumArtWait = 8f;
+
     private float _preDelay;
     private bool _shouldStayEnabled;
 
@@ -200,6 +203,10 @@ public class Transition : ComponentSingleton<Transition>
         StopWatchingUnloads();
 
         while (time.Time - closedAt < delay)
+            yield return null;
+        // The new scene's art is made behind the closed curtain, not in the child's first seconds of play.
+        var art = HostRuntime.Current.GetService<IArtReadiness>();
+        while (art is { ArtReady: false } && time.Time - closedAt < delay + MaximumArtWait)
             yield return null;
         FireEvent(TransitionState.Loaded);
         if (waitFor is not null)

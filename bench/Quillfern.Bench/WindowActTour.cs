@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Quillfern.Host;
+using Quillfern.Host.Window;
+using Quillfern.Lumbrook2;
+using Quillfern.Playtest;
+using Quillfern.Tools;
+
+namespace Quillfern.Bench;
+
+/// <summary>
+/// The game in a real window, played by the bot through all fifteen acts: after each curtain opens it reports
+/// the process's memory (after a full collection) and the longest frame of the next three seconds, in real
+/// time, at the reference size 1920x1080. Run: xvfb-run -a -s "-screen 0 2560x1440x24" dotnet run -c Release --project bench/Quillfern.Bench -- --act-tour
+/// </summary>
+public static class WindowActTour
+{
+    public const string Option = "--act-tour";
+
+    public static int Run(TextWriter output)
+    {
+        var content = ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
+            ?? throw new InvalidOperationException("The content folder was not found.");
+        var window = NativeWindow.TryOpen("Lumbrook act tour", 1920, 1080, vsync: false, out var problem)
+            ?? throw new InvalidOperationException($"No window ({problem}); run under xvfb-run -a -s \"-screen 0 2560x1440x24\".");
+        var dataDir = Directory.CreateTempSubdirectory("lumbrook-act-tour-").FullName;
+        GameContentTypes.Register();
+        var backend = new WindowBackend(window, ownsWindow: true);
+        var runtime = HostRuntime.Start(new HostOptions { ContentRoot = content, Backend = backend, DataDirectory = dataDir, LogToConsole = false, RandomSeed = 7 });
+        var meter = new CurtainMeter(runtime, output);
+        runtime.AddSystem(meter);
+        try
+        {
+            var reports = new PlaytestBot(runtime, backend.Script, maxActSeconds: 600f).PlayEverything();
+            meter.Finish();
+            output.WriteLine($"acts won: {reports.Count(r => r.Won)} of {reports.Count}");
+            foreach (var report in reports.Where(r => !r.Won))
+                output.WriteLine($"{report.Scene} not won: {report.Problem}");
+            return reports.Count == 15 && reports.TrueForAll(r => r.Won) ? 0 : 1;
+        }
+        finally
+        {
+            runtime.Dispose();
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    /// <summary>Times frames in real time and notices each curtain opening.</summary>
+    private sealed class CurtainMeter : IFrameSystem
+    {
+        private const int WatchedFrames = 180;
+
+        private readonly HostRuntime _runtime;
+        private readonly TextWriter _output;
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private TimeSpan _last;
+        private bool _wasLoading;
+        private int _watchLeft;
+        private double _longest;
+        private string _scene = string.Empty;
+        private long _rss;
+        private long _firstActRss;
+
+        public CurtainMeter(HostRuntime runtime, TextWriter output)
+        {
+            _runtime = runtime;
+            _output = output;
+        }
+
+        public int Order => int.MaxValue;
+
+        public void Advance(GameTime time)
+        {
+            var now = _clock.Elapsed;
+            var frame = (now - _last).TotalMilliseconds;
+            _last = now;
+            if (_watchLeft > 0)
+            {
+                _longest = Math.Max(_longest, frame);
+                if (--_watchLeft == 0)
+                    Report();
+            }
+            var loading = Transition.Instance?.IsLoading ?? false;
+            if (_wasLoading && !loading)
+            {
+                _scene = _runtime.Scenes.ActiveScene?.Name ?? "?";
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                using var process = Process.GetCurrentProcess();
+                _rss = process.WorkingSet64;
+                if (_firstActRss == 0 && _scene != "Main_Menu")
+                    _firstActRss = _rss;
+                _longest = 0;
+                _watchLeft = WatchedFrames;
+                // The collection above is the meter's own pause, not the game's.
+                _last = _clock.Elapsed;
+            }
+            _wasLoading = loading;
+        }
+
+        public void Finish()
+        {
+            if (_watchLeft > 0)
+                Report();
+        }
+
+        private void Report()
+        {
+            var growth = _firstActRss == 0 ? 0 : (_rss - _firstActRss) / (1024.0 * 1024.0);
+            _output.WriteLine($"{_scene,-16} RSS {_rss / (1024.0 * 1024.0),7:F1} MB  (+{growth,6:F1} MB since act 1)  longest frame after the curtain opened {_longest,6:F1} ms  managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB");
+        }
+    }
+}
