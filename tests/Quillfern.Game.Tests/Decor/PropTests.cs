@@ -109,6 +109,37 @@ public sealed class PropTests : RealActFixture
         Assert.Equal(0, tree.GetComponent<DecorProp>()!.Answers);
     }
 
+    [Theory]
+    [InlineData("Meadow_Act2", "Hedgehog", "boing")]
+    [InlineData("Starsky_Act1", "Bat", "rustle")]
+    public void A_tap_on_an_ambient_creature_makes_it_answer_and_a_thing_behind_it_is_still_found(string scene, string name, string sound)
+    {
+        OpenAct(scene);
+        var picture = Find(name + "/Body/Picture");
+        var area = picture.Transform.Find(DecorProp.TouchAreaName)!.SceneObject.GetComponent<BoxCollider2D>()!;
+        var others = new List<BoxCollider2D>();
+        Runtime.Scenes.FindObjectsOfType(others);
+        others.RemoveAll(c => c == area || c.Transform.Position.Z >= area.Transform.Position.Z);
+        Vector3 Middle() => area.Transform.LocalToWorldMatrix.Translation + new Vector3(area.Offset, 0f);
+        // Wait until it walks or flies where nothing stands in front of it.
+        Assert.True(StepUntil(() => !others.Any(c => c.OverlapPoint(new Vector3(Middle().X, Middle().Y, c.Transform.Position.Z)))));
+
+        TapScreen(ScreenOf(Middle()));
+
+        Assert.Equal(1, picture.GetComponent<DecorProp>()!.Answers);
+        Assert.True(picture.GetComponent<Wiggler>()!.IsWiggling);
+        Assert.True(Sounding(sound));
+        Assert.Equal(0, FoundCount());
+
+        var thing = Act.collectibleItems[0];
+        var at = Middle();
+        thing.Transform.Position = new Vector3(at.X, at.Y, thing.Transform.Position.Z);
+        TapScreen(ScreenOf(at));
+
+        Assert.True(thing.GetComponent<UniqueObjectScript>()!.isFound);
+        Assert.Equal(1, picture.GetComponent<DecorProp>()!.Answers);
+    }
+
     [Fact]
     public void A_tap_on_a_tab_bounces_it_and_plays_its_things_sound_and_finds_nothing()
     {
