@@ -22,6 +22,9 @@ public sealed class DecorProp : Behaviour
     public Reaction reaction = Reaction.Wiggle;
     public DataEnum_AudioClipBank? sound;
 
+    /// <summary>How far it moves: less for tall pieces whose far end must stay at the picture's edge.</summary>
+    public float strength = 1f;
+
     /// <summary>World depth of the touch area: behind the hotspots (-1), in front of the hiding decor (0).</summary>
     public float touchDepth = -0.5f;
 
@@ -40,9 +43,9 @@ public sealed class DecorProp : Behaviour
         {
             var wiggler = Wiggler.On(SceneObject);
             if (reaction == Reaction.Bounce)
-                wiggler.Bounce(0.5f, 0.12f);
+                wiggler.Bounce(0.5f, 0.12f * strength);
             else
-                wiggler.Rock(0.7f, 6f);
+                wiggler.Rock(0.7f, 6f * strength);
         }
     }
 
