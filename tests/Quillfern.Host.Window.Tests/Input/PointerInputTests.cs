@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
+using Quillfern.Testing;
 
 namespace Quillfern.Host.Window.Tests;
 
@@ -43,16 +43,13 @@ public sealed class PointerInputTests : WindowTest
     [WindowFact]
     public void RealClickThroughTheXServerReachesTheButtonAsTheMouse()
     {
-        if (!Xdotool.IsInstalled)
-            Assert.Fail("xdotool is not installed (apt install xdotool); the real-click test needs it.");
         var (button, centre) = AddButton();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         var touchesSeen = 0;
         Step(2);
 
-        // Window coordinates run from the top left.
-        Xdotool.Run("mousemove", "--window", Xdotool.WindowId(Window.Title), ((int)centre.X).ToString(CultureInfo.InvariantCulture), (Runtime.Screen.Height - (int)centre.Y).ToString(CultureInfo.InvariantCulture));
+        RealPointer.MoveOver(Window, Runtime.Screen.Height, centre);
         StepFor(TimeSpan.FromMilliseconds(150), ref touchesSeen);
         Xdotool.Run("mousedown", "1");
         StepFor(TimeSpan.FromMilliseconds(150), ref touchesSeen);
@@ -67,14 +64,12 @@ public sealed class PointerInputTests : WindowTest
     [WindowFact]
     public void TenInstantClicksThroughTheXServerAreTenClicks()
     {
-        if (!Xdotool.IsInstalled)
-            Assert.Fail("xdotool is not installed (apt install xdotool); the real-click test needs it.");
         var (button, centre) = AddButton();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         var touchesSeen = 0;
         Step(2);
-        Xdotool.Run("mousemove", "--window", Xdotool.WindowId(Window.Title), ((int)centre.X).ToString(CultureInfo.InvariantCulture), (Runtime.Screen.Height - (int)centre.Y).ToString(CultureInfo.InvariantCulture));
+        RealPointer.MoveOver(Window, Runtime.Screen.Height, centre);
         StepFor(TimeSpan.FromMilliseconds(100), ref touchesSeen);
 
         for (var i = 0; i < 10; i++)
