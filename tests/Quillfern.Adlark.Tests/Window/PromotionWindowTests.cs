@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Quillfern.Host;
 using Quillfern.Host.Window;
 using Quillfern.Lumbrook2;
@@ -128,10 +127,7 @@ public sealed class PromotionWindowTests : IDisposable
     /// <summary>The object's rectangle in screen pixels (origin bottom left).</summary>
     private static Rect ScreenRect(SceneObject obj)
     {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        obj.RectTransform!.GetWorldCorners(corners);
-        var min = Vector2.Min(new(corners[0].X, corners[0].Y), new(corners[2].X, corners[2].Y));
-        var max = Vector2.Max(new(corners[0].X, corners[0].Y), new(corners[2].X, corners[2].Y));
+        var (min, max) = ScreenBoxes.ScreenBox(obj);
         return Rect.FromMinMax(min, max);
     }
 
