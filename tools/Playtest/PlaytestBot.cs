@@ -378,7 +378,8 @@ public sealed class PlaytestBot
         => point.X > margin && point.X < _runtime.Screen.Width - margin
         && point.Y > margin && point.Y < _runtime.Screen.Height - margin;
 
-    private static Vector2 UiCentre(SceneObject ui)
+    /// <summary>Where a finger taps a UI element: its rectangle's centre on the screen.</summary>
+    internal static Vector2 UiCentre(SceneObject ui)
     {
         if (ui.RectTransform is not { } rect)
             return new Vector2(ui.Transform.Position.X, ui.Transform.Position.Y);

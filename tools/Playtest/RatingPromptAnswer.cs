@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillfern.Host;
 using Quillfern.Tools;
 
@@ -32,21 +31,11 @@ public sealed class RatingPromptAnswer
             var page = prompt.enjoy is { ActiveInHierarchy: true } ? prompt.enjoy : prompt.feedback;
             if (page?.GetComponent<BackButtonThroughUI>()?.buttonExit is not { } close)
                 continue;
-            _finger.Tap(Centre(close.SceneObject));
+            _finger.Tap(PlaytestBot.UiCentre(close.SceneObject));
             for (var frame = 0; frame < 30 && container.ActiveInHierarchy; frame++)
                 _runtime.Step(PlaytestBot.Frame);
             return !container.ActiveInHierarchy;
         }
         return false;
-    }
-
-    private static Vector2 Centre(SceneObject ui)
-    {
-        if (ui.RectTransform is not { } rect)
-            return new Vector2(ui.Transform.Position.X, ui.Transform.Position.Y);
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        return new Vector2(centre.X, centre.Y);
     }
 }

@@ -3,6 +3,7 @@ using Quillfern.Host;
 using Quillfern.Host.Window;
 using Quillfern.Lumbrook2;
 using Quillfern.Tools;
+using static Quillfern.Testing.ScreenBoxes;
 
 namespace Lumbrook.App.Tests.Window;
 
@@ -65,8 +66,7 @@ public sealed class ParentsCornerWindowTests : IDisposable
         var cardBox = ScreenBox(card);
         if (cardBox.Min.X < 0 || cardBox.Min.Y < 0 || cardBox.Max.X > width || cardBox.Max.Y > height)
             yield return $"the card spans {cardBox.Min}..{cardBox.Max} on {width}x{height}";
-        var buttons = new List<Button>();
-        Collect(card, buttons);
+        var buttons = ShownButtons(card);
         foreach (var button in buttons)
         {
             var box = ScreenBox(button.SceneObject);
@@ -121,30 +121,6 @@ public sealed class ParentsCornerWindowTests : IDisposable
     {
         var box = ScreenBox(obj);
         return (box.Min + box.Max) * 0.5f;
-    }
-
-    private static void Collect(SceneObject obj, List<Button> buttons)
-    {
-        if (!obj.ActiveInHierarchy)
-            return;
-        if (obj.GetComponent<Button>() is { } button)
-            buttons.Add(button);
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-            Collect(obj.Transform.GetChild(i).SceneObject, buttons);
-    }
-
-    private static (Vector2 Min, Vector2 Max) ScreenBox(SceneObject obj)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)obj.Transform).GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
-        {
-            min = Vector2.Min(min, new Vector2(c.X, c.Y));
-            max = Vector2.Max(max, new Vector2(c.X, c.Y));
-        }
-        return (min, max);
     }
 
     public void Dispose()

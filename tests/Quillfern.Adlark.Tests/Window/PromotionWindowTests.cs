@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Quillfern.Host;
 using Quillfern.Host.Window;
 using Quillfern.Lumbrook2;
@@ -21,16 +20,15 @@ public sealed class PromotionWindowTests : IDisposable
     private readonly string _dataDir = Directory.CreateTempSubdirectory("lumbrook-promo-window-").FullName;
     private readonly string _captures = Path.Combine(AppContext.BaseDirectory, "window-captures");
     private HostRuntime? _runtime;
-    private PrivateDisplay? _display;
+    private IDisposable? _display;
     private string _window = string.Empty;
 
     [Fact]
     public void The_stamp_in_the_parents_corner_opens_the_three_games_in_value_order_a_video_plays_and_the_back_key_closes_the_frame()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !File.Exists("/usr/bin/xdotool"))
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !Xdotool.IsInstalled)
             return; // The suite runs under xvfb-run; without a display there is no window to test.
-        _display = PrivateDisplay.TryStart(1920, 1080);
-        _display?.Use();
+        _display = PrivateDisplay.Claim(1920, 1080);
         var runtime = Start();
         var backend = (WindowBackend)runtime.Backend;
         var loader = runtime.Scenes.FindObjectOfType<AdsAssetsLoader>()!;
@@ -75,9 +73,9 @@ public sealed class PromotionWindowTests : IDisposable
         Capture(backend, "portrait");
 
         // The back key, held for a few frames as a finger on a device's button would.
-        Xdotool("keydown", "Escape");
+        Xdotool.Run("keydown", "Escape");
         Step(4);
-        Xdotool("keyup", "Escape");
+        Xdotool.Run("keyup", "Escape");
         Assert.True(StepUntil(() => !loader.main!.ActiveSelf, 10));
         Step(5);
         Assert.False(runtime.IsQuitting);
@@ -100,7 +98,7 @@ public sealed class PromotionWindowTests : IDisposable
             LogToFile = false,
             RandomSeed = 11,
         });
-        _window = Xdotool("search", "--sync", "--limit", "1", "--name", "^" + project.ProductName + "$").Trim();
+        _window = Xdotool.WindowId(project.ProductName);
         Assert.NotNull(_runtime.Scenes.Load("Main_Menu"));
         return _runtime;
     }
@@ -118,21 +116,18 @@ public sealed class PromotionWindowTests : IDisposable
         var rect = ScreenRect(target);
         var x = (int)rect.Center.X;
         var y = Height - (int)rect.Center.Y;
-        Xdotool("mousemove", "--window", _window, x.ToString(), y.ToString());
+        Xdotool.Run("mousemove", "--window", _window, x.ToString(), y.ToString());
         Step(3);
-        Xdotool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         Step(4);
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         Step(4);
     }
 
     /// <summary>The object's rectangle in screen pixels (origin bottom left).</summary>
     private static Rect ScreenRect(SceneObject obj)
     {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        obj.RectTransform!.GetWorldCorners(corners);
-        var min = Vector2.Min(new(corners[0].X, corners[0].Y), new(corners[2].X, corners[2].Y));
-        var max = Vector2.Max(new(corners[0].X, corners[0].Y), new(corners[2].X, corners[2].Y));
+        var (min, max) = ScreenBoxes.ScreenBox(obj);
         return Rect.FromMinMax(min, max);
     }
 
@@ -184,20 +179,6 @@ public sealed class PromotionWindowTests : IDisposable
             Step();
         }
         return true;
-    }
-
-    private static string Xdotool(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
-        foreach (var argument in arguments)
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.StandardError.ReadToEnd();
-        if (!process.WaitForExit(10_000))
-            process.Kill();
-        return output;
     }
 
     public void Dispose()

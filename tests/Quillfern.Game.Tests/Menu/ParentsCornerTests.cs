@@ -3,6 +3,7 @@ using Quillfern.Host;
 using Quillfern.Lumbrook2;
 using Quillfern.Testing;
 using Quillfern.Tools;
+using static Quillfern.Testing.ScreenBoxes;
 
 namespace Quillfern.Game.Tests.Menu;
 
@@ -113,8 +114,7 @@ public sealed class ParentsCornerTests : HeadlessTestHost
         var cardBox = ScreenBox(card);
         Assert.True(cardBox.Min.X >= 0 && cardBox.Min.Y >= 0 && cardBox.Max.X <= width && cardBox.Max.Y <= height,
             $"{card.Transform.HierarchyPath} spans {cardBox.Min}..{cardBox.Max} on a {width}x{height} window");
-        var buttons = new List<Button>();
-        Collect(card, buttons);
+        var buttons = ShownButtons(card);
         Assert.NotEmpty(buttons);
         foreach (var button in buttons)
         {
@@ -122,29 +122,5 @@ public sealed class ParentsCornerTests : HeadlessTestHost
             Assert.True(box.Min.X >= cardBox.Min.X - 0.5f && box.Min.Y >= cardBox.Min.Y - 0.5f && box.Max.X <= cardBox.Max.X + 0.5f && box.Max.Y <= cardBox.Max.Y + 0.5f,
                 $"{button.SceneObject.Transform.HierarchyPath} spans {box.Min}..{box.Max} outside its card {cardBox.Min}..{cardBox.Max} at {width}x{height}");
         }
-    }
-
-    private static void Collect(SceneObject obj, List<Button> buttons)
-    {
-        if (!obj.ActiveInHierarchy)
-            return;
-        if (obj.GetComponent<Button>() is { } button)
-            buttons.Add(button);
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-            Collect(obj.Transform.GetChild(i).SceneObject, buttons);
-    }
-
-    private static (Vector2 Min, Vector2 Max) ScreenBox(SceneObject obj)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)obj.Transform).GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
-        {
-            min = Vector2.Min(min, new Vector2(c.X, c.Y));
-            max = Vector2.Max(max, new Vector2(c.X, c.Y));
-        }
-        return (min, max);
     }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
+using Quillfern.Testing;
 
 namespace Quillfern.Host.Window.Tests;
 
@@ -13,53 +13,41 @@ public sealed class PointerInputTests : WindowTest
     [WindowFact]
     public void InjectedTapOnTheButtonRunsItsClickList()
     {
-        var (button, centre) = AddButton();
-        var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        var (clicks, centre) = AddButton();
 
         Backend.Script.Press(0, centre);
         Step();
         Backend.Script.Release(0);
         Step(3);
 
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks.Count);
     }
 
     [WindowFact]
     public void TapBesideTheButtonDoesNotClickIt()
     {
-        var (button, centre) = AddButton();
-        var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        var (clicks, centre) = AddButton();
 
         Backend.Script.Press(0, centre + new Vector2(200, 0));
         Step();
         Backend.Script.Release(0);
         Step(3);
 
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, clicks.Count);
     }
 
     [WindowFact]
     public void RealClickThroughTheXServerReachesTheButtonAsTheMouse()
     {
-        if (!Xdotool.IsInstalled)
-            Assert.Fail("xdotool is not installed (apt install xdotool); the real-click test needs it.");
-        var (button, centre) = AddButton();
-        var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        var (clicks, centre) = AddButton();
         var touchesSeen = 0;
-        Step(2);
-
-        // Window coordinates run from the top left.
-        Xdotool.Run("mousemove", "--window", Xdotool.WindowId(Window.Title), ((int)centre.X).ToString(CultureInfo.InvariantCulture), (Runtime.Screen.Height - (int)centre.Y).ToString(CultureInfo.InvariantCulture));
-        StepFor(TimeSpan.FromMilliseconds(150), ref touchesSeen);
+        PointAt(centre, TimeSpan.FromMilliseconds(150), ref touchesSeen);
         Xdotool.Run("mousedown", "1");
         StepFor(TimeSpan.FromMilliseconds(150), ref touchesSeen);
         Xdotool.Run("mouseup", "1");
         StepFor(TimeSpan.FromMilliseconds(150), ref touchesSeen);
 
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks.Count);
         Assert.Equal(0, touchesSeen);
         Assert.True(Vector2.Distance(Runtime.Input.MousePosition, centre) < 2f, $"Mouse at {Runtime.Input.MousePosition}, expected {centre}.");
     }
@@ -67,15 +55,9 @@ public sealed class PointerInputTests : WindowTest
     [WindowFact]
     public void TenInstantClicksThroughTheXServerAreTenClicks()
     {
-        if (!Xdotool.IsInstalled)
-            Assert.Fail("xdotool is not installed (apt install xdotool); the real-click test needs it.");
-        var (button, centre) = AddButton();
-        var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        var (clicks, centre) = AddButton();
         var touchesSeen = 0;
-        Step(2);
-        Xdotool.Run("mousemove", "--window", Xdotool.WindowId(Window.Title), ((int)centre.X).ToString(CultureInfo.InvariantCulture), (Runtime.Screen.Height - (int)centre.Y).ToString(CultureInfo.InvariantCulture));
-        StepFor(TimeSpan.FromMilliseconds(100), ref touchesSeen);
+        PointAt(centre, TimeSpan.FromMilliseconds(100), ref touchesSeen);
 
         for (var i = 0; i < 10; i++)
         {
@@ -84,7 +66,15 @@ public sealed class PointerInputTests : WindowTest
         }
         StepFor(TimeSpan.FromMilliseconds(200), ref touchesSeen);
 
-        Assert.Equal(10, clicks);
+        Assert.Equal(10, clicks.Count);
+    }
+
+    /// <summary>Moves the real pointer over the point and steps while the move arrives.</summary>
+    private void PointAt(Vector2 centre, TimeSpan settle, ref int touchesSeen)
+    {
+        Step(2);
+        RealPointer.MoveOver(Window, Runtime.Screen.Height, centre);
+        StepFor(settle, ref touchesSeen);
     }
 
     private void StepFor(TimeSpan time, ref int touchesSeen)
@@ -98,13 +88,21 @@ public sealed class PointerInputTests : WindowTest
         }
     }
 
-    private (Button Button, Vector2 Centre) AddButton()
+    private sealed class Clicks
+    {
+        public int Count;
+    }
+
+    /// <summary>A button on the canvas, its clicks counted, and its centre on the screen.</summary>
+    private (Clicks Clicks, Vector2 Centre) AddButton()
     {
         AddCamera(orthographic: true, new Vector3(0, 0, -10), TestArt.Sky);
         var ui = new UiScene(Scene);
         var image = ui.Image("Button", ui.Canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(120, 70), null, TestArt.Blue);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        return (button, new Vector2(100, 75));
+        var clicks = new Clicks();
+        button.OnClick.AddListener(() => clicks.Count++);
+        return (clicks, new Vector2(100, 75));
     }
 }

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Quillfern.Host.Window;
 using Quillfern.Lumbrook2;
 using Quillfern.Tools;
+using Quillfern.Testing;
 
 namespace Quillfern.Host.Window.Tests;
 
@@ -86,12 +86,7 @@ public abstract class GameWindowTest : IDisposable
     /// <summary>Moves the real pointer over a host screen point (pixels, origin bottom left) and lets the move arrive.</summary>
     protected void PointAt(Vector2 screen)
     {
-        if (!Xdotool.IsInstalled)
-            Assert.Fail("xdotool is not installed (apt install xdotool); the real-click tests need it.");
-        var scale = Window.PixelScale;
-        var x = (int)MathF.Round(screen.X / scale.X);
-        var y = (int)MathF.Round((Runtime.Screen.Height - screen.Y) / scale.Y);
-        Xdotool.Run("mousemove", "--window", Xdotool.WindowId(Window.Title), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        RealPointer.MoveOver(Window, Runtime.Screen.Height, screen);
         Step(3);
     }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quillfern.Host.Window.Tests;
+namespace Quillfern.Testing;
 
 /// <summary>Sends real pointer events through the X server, as a player's mouse would.</summary>
 public static class Xdotool

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Quillfern.Adlark.Tests.Window;
+namespace Quillfern.Testing;
 
 /// <summary>
 /// An X server of this test's own, so its pointer and keys never meet another test assembly's window
@@ -46,6 +46,19 @@ public sealed class PrivateDisplay : IDisposable
             server.Dispose();
         }
         return null;
+    }
+
+    /// <summary>
+    /// A display for a window test with real X input: a private server in use when one starts, else the
+    /// shared display held under <see cref="DisplayLock"/>. Either way no other test process's window sees
+    /// its pointer and keys until it is disposed.
+    /// </summary>
+    public static IDisposable Claim(int width, int height)
+    {
+        if (TryStart(width, height) is not { } display)
+            return DisplayLock.Acquire();
+        display.Use();
+        return display;
     }
 
     /// <summary>Points this process (the window library reads the native environment) and its children at the display.</summary>
