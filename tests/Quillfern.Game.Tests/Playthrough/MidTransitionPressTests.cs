@@ -80,4 +80,25 @@ public sealed class MidTransitionPressTests : HeadlessTestHost
             Assert.True(StepUntil(() => Shown("Meadow_Act1") && Idle));
         }
     }
+
+    [Fact]
+    public void An_act_whose_scene_fails_to_load_opens_the_curtain_on_a_menu_that_still_answers()
+    {
+        Runtime.Scenes.Load("Main_Menu");
+        Assert.True(StepUntil(() => SaveManager.isInitialized && FirstActButton() is not null));
+        var button = FirstActButton()!;
+        var door = button.GetComponent<LoadScene>()!;
+        var scene = door.sceneToLoad;
+        door.sceneToLoad = "No_Such_Act";
+
+        button.Action();
+        Assert.True(StepUntil(() => Curtain.IsLoading));
+        Assert.True(StepUntil(() => Idle && button.canInteract));
+        Assert.True(Shown("Main_Menu"));
+        Assert.False(Curtain.SceneObject.ActiveSelf);
+
+        door.sceneToLoad = scene;
+        button.Action();
+        Assert.True(StepUntil(() => Shown("Meadow_Act1") && Idle));
+    }
 }
