@@ -212,6 +212,26 @@ public sealed class TransitionTests : FlowFixture
         Assert.False(Transition.Instance!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(State.Closing, false)]
+    [InlineData(State.Opening, true)]
+    public void A_switching_request_while_the_curtain_runs_switches_only_when_it_is_served(State askedAt, bool served)
+    {
+        Listen();
+        Door.Load();
+        Assert.True(Runtime.StepUntil(() => _heard.Exists(h => h.State == askedAt), 600, Frame));
+        Door.sceneToLoad = "FlowA";
+        Door.switchEnvironment = true;
+        Door.environmentName = "Act";
+        Door.Load();
+        Assert.True(Runtime.StepUntil(() => !Curtain.IsLoading && !Curtain.IsLoadPending && !Runtime.Scenes.IsLoading, 600, Frame));
+        Step();
+
+        Assert.Equal(served ? "Act" : ManagedEnvironment.ROOT_NAME, ManagedEnvironment.Instance.CurrentEnvironment);
+        Assert.Equal(served, ManagedEnvironment.Instance.HasEnvironment("Act"));
+        Assert.True(Loaded(served ? "FlowA" : "FlowB"));
+    }
+
     [Fact]
     public void A_switching_load_that_loads_nothing_leaves_no_switch_behind()
     {

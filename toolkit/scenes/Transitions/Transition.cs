@@ -62,6 +62,9 @@ public class Transition : ComponentSingleton<Transition>
     /// <summary>A load asked for during the running transition waits to start once it has ended.</summary>
     public bool IsLoadPending => _pendingNames is not null;
 
+    /// <summary>A scene-load request made now would start, or be kept until the running transition ends.</summary>
+    public bool TakesLoadRequests => !_loading || (_settled && _pendingNames is null);
+
     public void LoadSceneByName_Transition(string[] names, Func<bool>? waitFor = null, float preDelay = 0f, bool shouldStayEnabled = false)
     {
         // Set even while busy: the running load reads them later.
@@ -85,7 +88,7 @@ public class Transition : ComponentSingleton<Transition>
     private void KeepOrRefuse(string[] names, Func<bool>? waitFor)
     {
         var log = HostRuntime.Current.Log;
-        if (!_settled || _pendingNames is not null)
+        if (!TakesLoadRequests)
         {
             log.Warning("Transition : the load of " + Describe(names) + " was refused: a transition is under way");
             return;
