@@ -9,7 +9,9 @@ namespace Quillfern.Tools;
 /// closed at least <see cref="delay"/> seconds and opens it again, announcing each step through
 /// <see cref="transitionEvent"/>. The overlay object that carries it survives scene changes. Its sequences run
 /// on the overlay itself, which is active for as long as one runs, so they outlive the scenes they unload
-/// and the environment they started in.
+/// and the environment they started in. A load asked for while one runs is kept and served once the curtain
+/// is open if the new scenes are already in (it comes from what is on screen); earlier, it is refused with a
+/// warning. Either way nothing is dropped silently.
 /// </summary>
 public class Transition : ComponentSingleton<Transition>
 {
