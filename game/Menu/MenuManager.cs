@@ -24,10 +24,33 @@ public sealed class MenuManager : Behaviour
     public bool isLoading;
     public GUIDSelect[] transitions = Array.Empty<GUIDSelect>();
 
+    private readonly EventHandler<TransitionEvent> _onTransition;
+    private Transition? _transition;
+
+    public MenuManager() => _onTransition = OnTransition;
+
     protected override void OnStart()
     {
         GameSettings.Apply();
+        _transition = Transition.Instance;
+        if (_transition is not null)
+            _transition.transitionEvent += _onTransition;
         StartSequence(WaitForInitialization());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_transition is not null)
+            _transition.transitionEvent -= _onTransition;
+        _transition = null;
+    }
+
+    // The curtain opened on the menu with no act on its way (refused, or a scene that failed to load):
+    // the buttons answer again instead of waiting for a load that will never come.
+    private void OnTransition(object? sender, TransitionEvent e)
+    {
+        if (e.state == Transition.TransitionState.Open && isLoading && sender is Transition { IsLoadPending: false })
+            isLoading = false;
     }
 
     public IEnumerator WaitForInitialization()

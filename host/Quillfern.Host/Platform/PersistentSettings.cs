@@ -73,15 +73,9 @@ public sealed class PersistentSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            // Unreadable settings start over from defaults; the bad file is kept for inspection.
+            // Unreadable settings start over from defaults; every bad original is kept for inspection.
             _log.Warning($"Settings file {FilePath} is unreadable ({e.Message}); starting from defaults.");
-            try
-            {
-                File.Copy(FilePath, FilePath + ".damaged", overwrite: true);
-            }
-            catch (IOException)
-            {
-            }
+            DamagedCopies.Keep(FilePath, _log);
         }
     }
 }

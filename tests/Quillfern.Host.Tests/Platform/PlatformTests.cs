@@ -24,7 +24,7 @@ public sealed class PlatformTests : HostFixture
     }
 
     [Fact]
-    public void Settings_survive_a_restart_only_once_saved_and_a_damaged_file_is_kept_aside()
+    public void Settings_survive_a_restart_only_once_saved_and_every_damaged_file_is_kept_aside()
     {
         Runtime.Settings.SetInt("rateme", 3);
         var path = Runtime.Settings.FilePath;
@@ -35,10 +35,18 @@ public sealed class PlatformTests : HostFixture
         Assert.Equal(3, reread.Settings.GetInt("rateme"));
         Assert.Equal(0, reread.Settings.GetInt("shown"));
 
-        File.WriteAllText(path, "{ not json");
-        var recovered = HostRuntime.Start(new HostOptions { DataDirectory = DataDir, LogToConsole = false, LogToFile = false });
-        Assert.Equal(0, recovered.Settings.GetInt("rateme"));
-        Assert.True(File.Exists(path + ".damaged"));
+        // Two damaged files in a row: each start falls back to defaults, and the first original survives the second.
+        var damaged = new[] { "{ not json", "{\"rateme\": \"three\"}" };
+        foreach (var text in damaged)
+        {
+            File.WriteAllText(path, text);
+            var log = new MemoryLogSink();
+            var recovered = HostRuntime.Start(new HostOptions { DataDirectory = DataDir, LogToConsole = false, LogToFile = false, LogSinks = new ILogSink[] { log } });
+            Assert.Equal(0, recovered.Settings.GetInt("rateme"));
+            Assert.True(log.Contains("starting from defaults", LogLevel.Warning));
+        }
+        Assert.Equal(damaged, DamagedCopies.Of(path).Select(File.ReadAllText));
+        Assert.False(File.Exists(path + ".damaged"));
         Assert.Empty(Directory.GetFiles(DataDir, "*.tmp", SearchOption.AllDirectories));
     }
 

@@ -128,6 +128,44 @@ public sealed class TransitionTests : FlowFixture
     }
 
     [Fact]
+    public void A_request_once_the_new_scene_is_in_is_served_after_the_opening_and_a_second_one_is_refused()
+    {
+        Listen();
+        Door.Load();
+        Assert.True(Runtime.StepUntil(() => _heard.Exists(h => h.State == State.Opening), 600, Frame));
+
+        Curtain.LoadSceneByName_Transition("FlowA");
+        Curtain.LoadSceneByName_Transition("FlowB");
+        Assert.True(Curtain.IsLoadPending);
+        Assert.True(Runtime.StepUntil(() => _heard.FindAll(h => h.State == State.Open).Count == 2, 600, Frame));
+        Step();
+
+        Assert.True(Loaded("FlowA"));
+        Assert.False(Loaded("FlowB"));
+        Assert.False(Curtain.IsLoading || Curtain.IsLoadPending || Curtain.SceneObject.ActiveSelf);
+        Assert.True(Logs.Contains("'FlowB' was refused", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void An_aborted_transition_drops_its_kept_request_with_a_word_and_the_next_one_runs()
+    {
+        Door.Load();
+        Assert.True(Runtime.StepUntil(() => Loaded("FlowB"), 600, Frame));
+        Step();
+        Curtain.LoadSceneByName_Transition("FlowA");
+        Assert.True(Curtain.IsLoadPending);
+
+        Curtain.AbortAll();
+        Assert.False(Curtain.IsLoadPending);
+        Assert.True(Logs.Contains("'FlowA' was refused: the transition was aborted", LogLevel.Warning));
+
+        Listen();
+        Curtain.LoadSceneByName_Transition("FlowA");
+        StepUntilOpen();
+        Assert.True(Loaded("FlowA"));
+    }
+
+    [Fact]
     public void A_list_load_replaces_the_scenes_with_the_first_and_adds_the_others()
     {
         Listen();
@@ -172,6 +210,26 @@ public sealed class TransitionTests : FlowFixture
         Assert.True(Loaded("FlowA"));
         Assert.NotNull(Transition.Instance);
         Assert.False(Transition.Instance!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(State.Closing, false)]
+    [InlineData(State.Opening, true)]
+    public void A_switching_request_while_the_curtain_runs_switches_only_when_it_is_served(State askedAt, bool served)
+    {
+        Listen();
+        Door.Load();
+        Assert.True(Runtime.StepUntil(() => _heard.Exists(h => h.State == askedAt), 600, Frame));
+        Door.sceneToLoad = "FlowA";
+        Door.switchEnvironment = true;
+        Door.environmentName = "Act";
+        Door.Load();
+        Assert.True(Runtime.StepUntil(() => !Curtain.IsLoading && !Curtain.IsLoadPending && !Runtime.Scenes.IsLoading, 600, Frame));
+        Step();
+
+        Assert.Equal(served ? "Act" : ManagedEnvironment.ROOT_NAME, ManagedEnvironment.Instance.CurrentEnvironment);
+        Assert.Equal(served, ManagedEnvironment.Instance.HasEnvironment("Act"));
+        Assert.True(Loaded(served ? "FlowA" : "FlowB"));
     }
 
     [Fact]

@@ -29,7 +29,9 @@ internal static class EnvironmentSwitch
         else if (e.state == Transition.TransitionState.Open)
         {
             // A load that unloaded nothing never switched; its request must not fire on a later, unrelated load.
-            Forget(sender as Transition);
+            // A switching load kept for after this one still needs its switch.
+            if (sender is not Transition { IsLoadPending: true })
+                Forget(sender as Transition);
         }
     }
 

@@ -71,7 +71,8 @@ public class LoadScene : Behaviour
             transition.LoadSceneByName_Transition(SceneList(), null, delay, transitionStayEnabled);
             return;
         }
-        if (!switchEnvironment)
+        // A request the transition refuses must not leave its destination behind for the load under way.
+        if (!switchEnvironment || !transition.TakesLoadRequests)
         {
             _loadAction();
             return;

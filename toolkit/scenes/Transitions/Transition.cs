@@ -9,7 +9,9 @@ namespace Quillfern.Tools;
 /// closed at least <see cref="delay"/> seconds and opens it again, announcing each step through
 /// <see cref="transitionEvent"/>. The overlay object that carries it survives scene changes. Its sequences run
 /// on the overlay itself, which is active for as long as one runs, so they outlive the scenes they unload
-/// and the environment they started in.
+/// and the environment they started in. A load asked for while one runs is kept and served once the curtain
+/// is open if the new scenes are already in (it comes from what is on screen); earlier, it is refused with a
+/// warning. Either way nothing is dropped silently.
 /// </summary>
 public class Transition : ComponentSingleton<Transition>
 {
@@ -49,6 +51,12 @@ public class Transition : ComponentSingleton<Transition>
     private bool _closeWhenDone;
     private bool _runsOnOverlay;
 
+    // Set once the running transition's scenes (or its work) are in place: a request from then on comes from
+    // what the child now sees, so it is kept and served when the curtain is open; an earlier one is refused.
+    private bool _settled;
+    private string[]? _pendingNames;
+    private Func<bool>? _pendingWaitFor;
+
     public Transition() => _onSceneUnloaded = OnSceneUnloaded;
 
     public event EventHandler<TransitionEvent>? transitionEvent;
@@ -56,15 +64,73 @@ public class Transition : ComponentSingleton<Transition>
     /// <summary>A transition is under way.</summary>
     public bool IsLoading => _loading;
 
+    /// <summary>A load asked for during the running transition waits to start once it has ended.</summary>
+    public bool IsLoadPending => _pendingNames is not null;
+
+    /// <summary>A scene-load request made now would start, or be kept until the running transition ends.</summary>
+    public bool TakesLoadRequests => !_loading || (_settled && _pendingNames is null);
+
     public void LoadSceneByName_Transition(string[] names, Func<bool>? waitFor = null, float preDelay = 0f, bool shouldStayEnabled = false)
     {
         // Set even while busy: the running load reads them later.
         _preDelay = preDelay;
         _shouldStayEnabled = shouldStayEnabled;
+        names ??= Array.Empty<string>();
         if (_loading)
+        {
+            KeepOrRefuse(names, waitFor);
             return;
+        }
+        StartLoad(names, waitFor);
+    }
+
+    private void StartLoad(string[] names, Func<bool>? waitFor)
+    {
         SceneObject.SetActive(true);
-        _sequence = Run(LoadScenes(names ?? Array.Empty<string>(), waitFor));
+        _sequence = Run(LoadScenes(names, waitFor));
+    }
+
+    private void KeepOrRefuse(string[] names, Func<bool>? waitFor)
+    {
+        var log = HostRuntime.Current.Log;
+        if (!TakesLoadRequests)
+        {
+            log.Warning("Transition : the load of " + Describe(names) + " was refused: a transition is under way");
+            return;
+        }
+        _pendingNames = names;
+        _pendingWaitFor = waitFor;
+        log.Info("Transition : the load of " + Describe(names) + " waits for the running transition to end");
+    }
+
+    private static string Describe(string[] names) => names.Length == 0 ? "no scene" : "'" + string.Join("', '", names) + "'";
+
+    /// <summary>Forgets a kept request that will never be served, saying so.</summary>
+    private void DropPending(string why)
+    {
+        if (_pendingNames is null)
+            return;
+        HostRuntime.Current.Log.Warning("Transition : the load of " + Describe(_pendingNames) + " was refused: " + why);
+        _pendingNames = null;
+        _pendingWaitFor = null;
+    }
+
+    /// <summary>Starts the kept request once the running transition has ended; true when one started.</summary>
+    private bool ServePending()
+    {
+        var names = _pendingNames;
+        if (names is null)
+            return false;
+        var waitFor = _pendingWaitFor;
+        _pendingNames = null;
+        _pendingWaitFor = null;
+        if (_closeWhenDone)
+        {
+            HostRuntime.Current.Log.Warning("Transition : the load of " + Describe(names) + " was refused: the curtain's environment closed");
+            return false;
+        }
+        StartLoad(names, waitFor);
+        return true;
     }
 
     public void LoadSceneByName_Transition(string name, Func<bool>? waitFor = null, float preDelay = 0f, bool shouldStayEnabled = false)
@@ -84,7 +150,10 @@ public class Transition : ComponentSingleton<Transition>
     public void InOutTransition(Action? transitionHalf, Func<bool>? waitFor, Action? transitionOver)
     {
         if (_loading)
+        {
+            HostRuntime.Current.Log.Warning("Transition : an in-out transition was refused: a transition is under way");
             return;
+        }
         SceneObject.SetActive(true);
         _sequence = Run(InOut(transitionHalf, waitFor, transitionOver));
     }
@@ -92,7 +161,10 @@ public class Transition : ComponentSingleton<Transition>
     public void InOutTransition(Action? transitionHalf, float waitForTime, Action? transitionOver)
     {
         if (_loading)
+        {
+            HostRuntime.Current.Log.Warning("Transition : an in-out transition was refused: a transition is under way");
             return;
+        }
         SceneObject.SetActive(true);
         _sequence = Run(InOut(transitionHalf, waitForTime, transitionOver));
     }
@@ -105,14 +177,19 @@ public class Transition : ComponentSingleton<Transition>
         if (!SceneObject.ActiveSelf)
             SceneObject.SetActive(true);
         _loading = true;
+        _settled = false;
         yield return Closing();
         transitionHalf?.Invoke();
+        _settled = true;
         FireEvent(TransitionState.Loaded);
         if (waitFor is not null)
             yield return new Host.WaitUntil(waitFor);
         yield return Opening();
         transitionOver?.Invoke();
         _loading = false;
+        _settled = false;
+        if (ServePending())
+            yield break;
         // Last: when this runs on the overlay, switching it off ends the sequence.
         SceneObject.SetActive(false);
         CloseIfAsked();
@@ -137,6 +214,8 @@ public class Transition : ComponentSingleton<Transition>
         if (!_loading)
             return;
         _loading = false;
+        _settled = false;
+        DropPending("the transition was aborted");
         _sequence.Stop();
         _sequence = default;
         StopWatchingUnloads();
@@ -182,8 +261,10 @@ public class Transition : ComponentSingleton<Transition>
             return;
         HostRuntime.Current.Log.Warning("Transition : the curtain " + Name + " was switched off during a transition; the transition is abandoned");
         _loading = false;
+        _settled = false;
         _sequence = default;
         StopWatchingUnloads();
+        DropPending("the transition was abandoned");
         CloseIfAsked();
     }
 
@@ -192,6 +273,7 @@ public class Transition : ComponentSingleton<Transition>
         if (_loading)
             yield break;
         _loading = true;
+        _settled = false;
         yield return Closing();
 
         var time = HostRuntime.Current.Time;
@@ -202,6 +284,7 @@ public class Transition : ComponentSingleton<Transition>
         // The single load unloads at once, so whatever is still listed now was never going away.
         StopWatchingUnloads();
 
+        _settled = true;
         while (time.Time - closedAt < delay)
             yield return null;
         // The new scene's art is made behind the closed curtain, not in the child's first seconds of play.
@@ -215,6 +298,9 @@ public class Transition : ComponentSingleton<Transition>
 
         _sequence = default;
         _loading = false;
+        _settled = false;
+        if (ServePending())
+            yield break;
         // Last: when this runs on the overlay, switching it off ends the sequence.
         SceneObject.SetActive(_shouldStayEnabled);
         CloseIfAsked();
