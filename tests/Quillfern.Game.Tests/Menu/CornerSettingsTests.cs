@@ -149,10 +149,13 @@ public sealed class CornerSettingsTests : HeadlessTestHost
             AssertShows(s.Path, !s.On, !s.On ? s.OnWords[0] : s.OffWords[0]);
         }
 
+        var version = Corner.Transform.Find("Card/Content/Version")!.SceneObject.GetComponent<Text>()!;
         string[] languages = { "Settings/Language/English", "Settings/Language/Francais", "Settings/Language/Deutsch", "Settings/Language/Espanol" };
         for (var l = 0; l < languages.Length; l++)
         {
             Tap(Part(languages[l]));
+            // The version line follows the language too, its number filled in.
+            Assert.Equal((l == 3 ? "Versión " : "Version ") + Resources.Load<TextAsset>(TextReplacer_Version.RESOURCE_PATH)!.Text.Trim(), version.Value);
             foreach (var s in switches)
                 AssertShows(s.Path, !s.On, !s.On ? s.OnWords[l] : s.OffWords[l]);
         }
