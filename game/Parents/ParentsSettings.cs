@@ -16,10 +16,11 @@ public sealed class ParentsSettings : Behaviour
     public Image[] languages = Array.Empty<Image>();
     public Slider? music;
     public Slider? effects;
-    public Image? musicMute;
-    public Image? effectsMute;
-    public Image? reducedMotion;
-    public Image? leftHanded;
+    /// <summary>The mute switches show the sound's state: on while it plays, off when muted.</summary>
+    public CornerSwitch? musicMute;
+    public CornerSwitch? effectsMute;
+    public CornerSwitch? reducedMotion;
+    public CornerSwitch? leftHanded;
 
     protected override void OnCreate()
     {
@@ -27,7 +28,7 @@ public sealed class ParentsSettings : Behaviour
         effects?.OnValueChanged.AddListener(value => GameSettings.EffectsVolume = (int)MathF.Round(value));
     }
 
-    protected override void OnEnable() => Show();
+    protected override void OnEnable() => Show(slide: false);
 
     // The sliders' levels are written once, as the corner closes.
     protected override void OnDisable() => GameSettings.Save();
@@ -36,49 +37,46 @@ public sealed class ParentsSettings : Behaviour
     {
         if ((uint)index < (uint)GameLanguages.All.Length)
             GameSettings.Language = GameLanguages.All[index];
-        Show();
+        Show(slide: true);
     }
 
     public void ToggleMusicMute()
     {
         GameSettings.MusicMuted = !GameSettings.MusicMuted;
-        Show();
+        Show(slide: true);
     }
 
     public void ToggleEffectsMute()
     {
         GameSettings.EffectsMuted = !GameSettings.EffectsMuted;
-        Show();
+        Show(slide: true);
     }
 
     public void ToggleReducedMotion()
     {
         GameSettings.ReducedMotion = !GameSettings.ReducedMotion;
-        Show();
+        Show(slide: true);
     }
 
     public void ToggleLeftHanded()
     {
         GameSettings.LeftHanded = !GameSettings.LeftHanded;
-        Show();
+        Show(slide: true);
     }
 
-    private void Show()
+    private void Show(bool slide)
     {
         var language = GameSettings.Language;
         for (var i = 0; i < languages.Length && i < GameLanguages.All.Length; i++)
-            Lit(languages[i], GameLanguages.All[i] == language);
+            if (languages[i] is { } button)
+                Lit(button, GameLanguages.All[i] == language);
         music?.SetValueWithoutNotify(GameSettings.MusicVolume);
         effects?.SetValueWithoutNotify(GameSettings.EffectsVolume);
-        Lit(musicMute, GameSettings.MusicMuted);
-        Lit(effectsMute, GameSettings.EffectsMuted);
-        Lit(reducedMotion, GameSettings.ReducedMotion);
-        Lit(leftHanded, GameSettings.LeftHanded);
+        musicMute?.Show(!GameSettings.MusicMuted, slide);
+        effectsMute?.Show(!GameSettings.EffectsMuted, slide);
+        reducedMotion?.Show(GameSettings.ReducedMotion, slide);
+        leftHanded?.Show(GameSettings.LeftHanded, slide);
     }
 
-    private static void Lit(Image? image, bool on)
-    {
-        if (image is not null)
-            image.Color = on ? OnColor : OffColor;
-    }
+    private static void Lit(Image image, bool on) => image.Color = on ? OnColor : OffColor;
 }

@@ -16,6 +16,9 @@ public sealed class ParentsCornerWindowTests : IDisposable
     private HostRuntime? _runtime;
     private Quillfern.Testing.DisplayLock? _display;
 
+    // The card's inner frame line as drawn (art/ui/dialog_box.svg); no button may hide it.
+    private static readonly Color InnerFrame = new(0xe3 / 255f, 0xcf / 255f, 0xa6 / 255f);
+
     [DisplayFact]
     public void Every_button_of_the_corner_is_drawn_inside_its_card_and_the_window_at_every_size()
     {
@@ -37,7 +40,7 @@ public sealed class ParentsCornerWindowTests : IDisposable
         Step(150);
 
         var problems = new List<string>();
-        foreach (var (width, height) in new[] { (1440, 810), (1280, 720), (1024, 768), (600, 850), (2400, 700) })
+        foreach (var (width, height) in new[] { (1440, 810), (1280, 720), (1024, 768), (600, 850), (2560, 1080), (800, 480), (2400, 700) })
         {
             _backend.Window.SetSize(width, height);
             Step(2);
@@ -49,6 +52,8 @@ public sealed class ParentsCornerWindowTests : IDisposable
             Tap(CentreOf(gate.answer[gate.idGoodAnswers].Transform.Parent!.SceneObject));
             var corner = Corner();
             Assert.True(corner.IsActive, $"the corner did not open at {width}x{height}");
+            // The widest row is the one with the promotion's stamp in it.
+            StandInStamp(corner);
             WaitForArt();
             var shot = _backend.CaptureFrame();
             shot.SavePng(Path.Combine(_dataDir, $"corner-{width}x{height}.png"));
@@ -57,10 +62,10 @@ public sealed class ParentsCornerWindowTests : IDisposable
             Step(2);
         }
 
-        Assert.Empty(problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    /// <summary>Each button whole inside the card and the window, and drawn as a button where it stands.</summary>
+    /// <summary>Each button whole inside the card's inner frame and the window, and drawn as a button where it stands.</summary>
     private static IEnumerable<string> Check(SceneObject card, CapturedFrame shot, int width, int height)
     {
         var cardBox = ScreenBox(card);
@@ -72,16 +77,71 @@ public sealed class ParentsCornerWindowTests : IDisposable
             var box = ScreenBox(button.SceneObject);
             if (box.Min.X < cardBox.Min.X || box.Min.Y < cardBox.Min.Y || box.Max.X > cardBox.Max.X || box.Max.Y > cardBox.Max.Y)
                 yield return $"{button.SceneObject.Name} spans {box.Min}..{box.Max} outside the card at {width}x{height}";
+            // Inside the inner frame: its line shows between the card's edge and the button, level with the
+            // button. The card's round close button sits on its corner by design.
+            if (button.SceneObject.Name != "CloseButton")
+            {
+                var y = (box.Min.Y + box.Max.Y) * 0.5f;
+                var x = (box.Min.X + box.Max.X) * 0.5f;
+                foreach (var (side, from, to) in new[]
+                {
+                    ("left", new Vector2(cardBox.Min.X, y), new Vector2(box.Min.X, y)),
+                    ("right", new Vector2(box.Max.X, y), new Vector2(cardBox.Max.X, y)),
+                    ("bottom", new Vector2(x, cardBox.Min.Y), new Vector2(x, box.Min.Y)),
+                    ("top", new Vector2(x, box.Max.Y), new Vector2(x, cardBox.Max.Y)),
+                })
+                {
+                    var nearest = NearestTo(InnerFrame, shot, from, to);
+                    if (nearest > FrameTolerance)
+                        yield return $"{button.SceneObject.Name} at {width}x{height} hides the inner frame on its {side} (nearest colour {nearest:0.000})";
+                }
+            }
             // A point of a big button's face, away from its label, shows the button's own colour, not the dim.
             if (button.GetComponent<Image>() is { Type: ImageType.Sliced } face)
             {
-                var probe = new Vector2(box.Min.X + (box.Max.X - box.Min.X) * 0.12f, (box.Min.Y + box.Max.Y) * 0.5f);
+                // A switch's knob covers one end, the end its state puts it at.
+                var along = button.GetComponent<CornerSwitch>() is { IsOn: false } ? 0.88f : 0.12f;
+                var probe = new Vector2(box.Min.X + (box.Max.X - box.Min.X) * along, (box.Min.Y + box.Max.Y) * 0.5f);
                 var drawn = shot.GetScreenPixel(probe);
                 var expected = face.Color;
                 if (MathF.Abs(drawn.R - expected.R) > 0.2f || MathF.Abs(drawn.G - expected.G) > 0.2f || MathF.Abs(drawn.B - expected.B) > 0.25f)
                     yield return $"{button.SceneObject.Name} at {width}x{height} is drawn {drawn} at {probe}, not its colour {expected}";
             }
         }
+    }
+
+    // Far from the cream, the brown outline and the buttons; near enough for the line at a small scale.
+    private const float FrameTolerance = 0.05f;
+
+    /// <summary>How close the pixels along a line on screen come to a colour, the largest channel apart.</summary>
+    private static float NearestTo(Color colour, CapturedFrame shot, Vector2 from, Vector2 to)
+    {
+        var nearest = float.MaxValue;
+        var steps = (int)MathF.Ceiling(Vector2.Distance(from, to)) + 1;
+        for (var i = 0; i <= steps; i++)
+        {
+            var c = shot.GetScreenPixel(Vector2.Lerp(from, to, i / (float)steps));
+            nearest = MathF.Min(nearest, MathF.Max(MathF.Abs(c.R - colour.R), MathF.Max(MathF.Abs(c.G - colour.G), MathF.Abs(c.B - colour.B))));
+        }
+        return nearest;
+    }
+
+    /// <summary>A badge of the promotion's size in the corner's stamp place, as the promotion puts there.</summary>
+    private void StandInStamp(DialogBoxTemplate corner)
+    {
+        var slot = corner.SceneObject.GetComponentsInChildren<StampSlot>().Single();
+        Step();
+        if (slot.Transform.ChildCount > 0)
+            return;
+        var stamp = new SceneObject("Stamp", rectTransform: true);
+        stamp.Transform.SetParent(slot.Transform, false);
+        ((RectTransform)stamp.Transform).SizeDelta = new Vector2(340, 124);
+        stamp.AddComponent<Image>().Color = new Color(0.55f, 0.8f, 1f);
+        stamp.AddComponent<Button>();
+        var room = stamp.AddComponent<LayoutElement>();
+        room.PreferredWidth = 340;
+        room.PreferredHeight = 124;
+        Step(3);
     }
 
     private SceneObject ParentsButton()

@@ -18,6 +18,13 @@ public sealed class CornerSettingsTests : HeadlessTestHost
         data.stories[1].actStatuses = new[] { S.WIN, S.WIN, S.AVAILABLE };
         data.stories[3].actStatuses = new[] { S.WIN, S.AVAILABLE, S.AVAILABLE };
         SaveManager.saveMemory(data);
+        Corner = OpenCorner();
+    }
+
+    private DialogBoxTemplate Corner { get; set; }
+
+    private DialogBoxTemplate OpenCorner()
+    {
         Assert.NotNull(Runtime.Scenes.Load("Main_Menu"));
         Step(150);
         var box = Runtime.Content.LoadAsset<DialogBox>("templates/DialogParents.asset.yaml");
@@ -26,11 +33,10 @@ public sealed class CornerSettingsTests : HeadlessTestHost
         var gate = ParentalCheckManager.Instance!;
         gate.ButtonAnswer(gate.idGoodAnswers);
         Step(3);
-        Corner = PooledDialogBox.Instance!.dialogBoxes[box];
-        Assert.True(Corner.IsActive);
+        var corner = PooledDialogBox.Instance!.dialogBoxes[box];
+        Assert.True(corner.IsActive);
+        return corner;
     }
-
-    private DialogBoxTemplate Corner { get; }
 
     private string SavePath => Path.Combine(DataDir, "Lumbrook_file.dat");
 
@@ -113,6 +119,70 @@ public sealed class CornerSettingsTests : HeadlessTestHost
         foreach (var key in new[] { TranslationAsset.LanguageSettingKey, GameSettings.MusicMutedKey, GameSettings.LeftHandedKey, GameSettings.ReducedMotionKey, GameSettings.EffectsVolumeKey })
             Assert.Contains("\"" + key + "\"", stored);
 
+    }
+
+    [Fact]
+    public void Each_switch_shows_its_state_by_knob_colour_and_words_after_a_tap_in_every_language_and_after_a_restart()
+    {
+        Runtime.Device.SystemLanguage = SystemLanguage.English;
+        // The mute switches show the sound: on while it plays.
+        (string Path, bool On, string[] OnWords, string[] OffWords)[] switches =
+        {
+            ("Settings/Hand/HandToggle", false, new[] { "On", "Oui", "An", "Sí" }, new[] { "Off", "Non", "Aus", "No" }),
+            ("Settings/Music/MusicToggle", true, new[] { "On", "Activé", "An", "Sí" }, new[] { "Muted", "Muet", "Stumm", "Silencio" }),
+            ("Settings/Effects/EffectsToggle", true, new[] { "On", "Activé", "An", "Sí" }, new[] { "Muted", "Muet", "Stumm", "Silencio" }),
+            ("Settings/Motion/MotionToggle", false, new[] { "On", "Oui", "An", "Sí" }, new[] { "Off", "Non", "Aus", "No" }),
+        };
+        foreach (var s in switches)
+            AssertShows(s.Path, s.On, s.On ? s.OnWords[0] : s.OffWords[0]);
+
+        foreach (var s in switches)
+        {
+            var sw = Part(s.Path).GetComponent<CornerSwitch>()!;
+            Tap(Part(s.Path));
+            Assert.True(Part(s.Path).GetComponent<AudioSource>()!.IsPlaying, $"{s.Path} made no sound");
+            // It slides, unless less motion was just chosen with it.
+            Step();
+            if (!GameSettings.ReducedMotion)
+                Assert.InRange(sw.KnobAt, 0.01f, 0.99f);
+            Step(30);
+            AssertShows(s.Path, !s.On, !s.On ? s.OnWords[0] : s.OffWords[0]);
+        }
+
+        var version = Corner.Transform.Find("Card/Content/Version")!.SceneObject.GetComponent<Text>()!;
+        string[] languages = { "Settings/Language/English", "Settings/Language/Francais", "Settings/Language/Deutsch", "Settings/Language/Espanol" };
+        for (var l = 0; l < languages.Length; l++)
+        {
+            Tap(Part(languages[l]));
+            // The version line follows the language too, its number filled in.
+            Assert.Equal((l == 3 ? "Versión " : "Version ") + Resources.Load<TextAsset>(TextReplacer_Version.RESOURCE_PATH)!.Text.Trim(), version.Value);
+            foreach (var s in switches)
+                AssertShows(s.Path, !s.On, !s.On ? s.OnWords[l] : s.OffWords[l]);
+        }
+
+        Corner.Close();
+        Step();
+        Restart();
+        Corner = OpenCorner();
+        foreach (var s in switches)
+            AssertShows(s.Path, !s.On, !s.On ? s.OnWords[3] : s.OffWords[3]);
+    }
+
+    /// <summary>On: green track, knob on the right; off: grey track, knob on the left; the label names the state.</summary>
+    private void AssertShows(string path, bool on, string words)
+    {
+        var sw = Part(path).GetComponent<CornerSwitch>()!;
+        Assert.Equal(on, sw.IsOn);
+        Assert.Equal(on ? CornerSwitch.OnColor : CornerSwitch.OffColor, Part(path).GetComponent<Image>()!.Color);
+        Assert.Equal(on, CentreX(Part(path + "/Knob")) > CentreX(Part(path)));
+        Assert.Equal(words, Part(path + "/Label").GetComponent<Text>()!.Value);
+    }
+
+    private static float CentreX(SceneObject obj)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        obj.RectTransform!.GetWorldCorners(corners);
+        return (corners[0].X + corners[2].X) * 0.5f;
     }
 
     [Fact]

@@ -48,6 +48,15 @@ public class Translation : Behaviour
             texts[i].Value = text;
         for (var i = 0; i < richTexts.Length; i++)
             richTexts[i].Value = text;
+        // A replacer keeps the text it fills in; a new language gives it a new one, or it would rebuild the old.
+        var replacers = SceneObject.GetComponents<TextReplacerBase>();
+        for (var i = 0; i < replacers.Length; i++)
+        {
+            if (replacers[i].area is not null && Array.IndexOf(texts, replacers[i].area) >= 0)
+                replacers[i].initialText = text;
+            if (replacers[i].richArea is not null && Array.IndexOf(richTexts, replacers[i].richArea) >= 0)
+                replacers[i].initialRichText = text;
+        }
     }
 
     /// <summary>The game's translation table from the built-in resources, or null when there is none.</summary>
