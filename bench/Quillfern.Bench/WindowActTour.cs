@@ -59,6 +59,8 @@ public static class WindowActTour
         private string _scene = string.Empty;
         private long _rss;
         private long _firstActRss;
+        private long _settledRss;
+        private long _firstActSettledRss;
 
         public CurtainMeter(HostRuntime runtime, TextWriter output)
         {
@@ -106,8 +108,18 @@ public static class WindowActTour
 
         private void Report()
         {
+            // Three seconds on, the scene before has let go of its art: this is what stays.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            using (var process = Process.GetCurrentProcess())
+                _settledRss = process.WorkingSet64;
+            if (_firstActSettledRss == 0 && _scene != "Main_Menu")
+                _firstActSettledRss = _settledRss;
+            var settledGrowth = (_settledRss - _firstActSettledRss) / (1024.0 * 1024.0);
+            _output.WriteLine($"{_scene,-16} settled RSS {_settledRss / (1024.0 * 1024.0),7:F1} MB  (+{settledGrowth,6:F1} MB since act 1)");
             var growth = _firstActRss == 0 ? 0 : (_rss - _firstActRss) / (1024.0 * 1024.0);
-            _output.WriteLine($"{_scene,-16} RSS {_rss / (1024.0 * 1024.0),7:F1} MB  (+{growth,6:F1} MB since act 1)  longest frame after the curtain opened {_longest,6:F1} ms  managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB");
+            _output.WriteLine($"{_scene,-16} RSS {_rss / (1024.0 * 1024.0),7:F1} MB  (+{growth,6:F1} MB since act 1)  longest frame after the curtain opened {_longest,6:F1} ms  managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F1} MB)");
         }
     }
 }

@@ -144,9 +144,8 @@ internal sealed unsafe class ArtCache : IDisposable
             return;
         _disposed = true;
         _worker.Dispose();
-        while (_worker.TryTakeFinished(out _))
-        {
-        }
+        while (_worker.TryTakeFinished(out var left))
+            left.DisposeRaster();
         foreach (var source in _sources)
         {
             foreach (var slot in source.Slots)
@@ -176,7 +175,7 @@ internal sealed unsafe class ArtCache : IDisposable
             source.PendingLongSide = 0;
         if (job.Skipped)
             return 0;
-        if (job.Pixels is null)
+        if (job.Raster is null)
         {
             if (source.Error is null)
             {
@@ -185,7 +184,8 @@ internal sealed unsafe class ArtCache : IDisposable
             }
             return 0;
         }
-        var texture = GpuTexture.Create(_renderer, job.Pixels, job.Width, job.Height);
+        var texture = GpuTexture.Create(_renderer, job.Raster.GetPixelSpan(), job.Width, job.Height);
+        job.DisposeRaster();
         if (texture is null)
         {
             source.Error = $"the GPU refused a {job.Width}x{job.Height} texture";
