@@ -55,6 +55,9 @@ public sealed unsafe class WindowBackend : IHostBackend, IArtReadiness
     /// <summary>Rasters queued and not yet on the GPU (art still to come).</summary>
     public int PendingArt => _art?.Pending ?? 0;
 
+    /// <summary>The game's font and its glyph atlases (for tests and benchmarks); null without a font.</summary>
+    internal BundledFont? Font => _font;
+
     public bool ArtReady => PendingArt == 0;
 
     internal ArtCache Art => _art ?? throw new InvalidOperationException("No runtime has attached the window backend.");

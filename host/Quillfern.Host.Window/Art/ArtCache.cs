@@ -114,8 +114,14 @@ internal sealed unsafe class ArtCache : IDisposable
         _sweepAtFrame = _frame + SceneSweepDelayFrames;
     }
 
-    /// <summary>Once a frame, before drawing: uploads finished rasters (within the byte budget) and frees unused ones.</summary>
-    public void Pump(long frame, long byteBudget = UploadBytesPerFrame)
+    /// <summary>The frame the current scene started on (-1 before the first change).</summary>
+    public long SceneStartFrame => _sceneStartFrame;
+
+    /// <summary>
+    /// Once a frame, before drawing: uploads finished rasters (within the byte budget) and frees unused ones;
+    /// true on the frame that freed what the new scene did not draw since <see cref="SceneStartFrame"/>.
+    /// </summary>
+    public bool Pump(long frame, long byteBudget = UploadBytesPerFrame)
     {
         _frame = frame;
         var uploaded = 0L;
@@ -127,7 +133,9 @@ internal sealed unsafe class ArtCache : IDisposable
         {
             _sweepAtFrame = -1;
             FreeUndrawnSince(_sceneStartFrame);
+            return true;
         }
+        return false;
     }
 
     /// <summary>Waits for the worker and uploads everything it made; false on timeout.</summary>

@@ -15,12 +15,14 @@ internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
     private readonly WorldPass _world;
     private readonly UiPass _ui;
     private readonly List<Camera> _cameras = new();
+    private readonly BundledFont? _font;
 
     public WindowRenderer(NativeWindow window, ArtCache art, TextureResolver textures, DrawBatch batch, BundledFont? font)
     {
         _window = window;
         _art = art;
         _batch = batch;
+        _font = font;
         _world = new WorldPass(_batch, textures);
         _ui = new UiPass(_batch, textures, font);
     }
@@ -32,7 +34,9 @@ internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
 
     public void Render(HostRuntime runtime)
     {
-        _art.Pump(runtime.Time.FrameCount);
+        // Glyph atlases go with the art: sizes the new scene's texts do not draw are freed.
+        if (_art.Pump(runtime.Time.FrameCount) && _font?.FreeUnusedSince(_art.SceneStartFrame) == true)
+            NativeHeap.ReturnFreedMemory();
         DrawFrame(runtime);
         _window.Present();
     }
