@@ -16,6 +16,7 @@ internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
     private readonly UiPass _ui;
     private readonly List<Camera> _cameras = new();
     private readonly BundledFont? _font;
+    private long _previousSceneStartFrame = -1;
 
     public WindowRenderer(NativeWindow window, ArtCache art, TextureResolver textures, DrawBatch batch, BundledFont? font)
     {
@@ -34,9 +35,8 @@ internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
 
     public void Render(HostRuntime runtime)
     {
-        // Glyph atlases go with the art: sizes the new scene's texts do not draw are freed.
-        if (_art.Pump(runtime.Time.FrameCount) && _font?.FreeUnusedSince(_art.SceneStartFrame) == true)
-            NativeHeap.ReturnFreedMemory();
+        if (_art.Pump(runtime.Time.FrameCount))
+            FreeAtlasesUnusedForAScene();
         DrawFrame(runtime);
         _window.Present();
     }
@@ -56,6 +56,18 @@ internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
             DrawFrame(runtime);
         }
         return ReadBack();
+    }
+
+    /// <summary>
+    /// An atlas no text drew through the whole last scene nor since this one began goes. Texts every act shows
+    /// a little after its start (its opening card, its counters) keep theirs, so they are not made again after each curtain.
+    /// </summary>
+    private void FreeAtlasesUnusedForAScene()
+    {
+        var since = _previousSceneStartFrame;
+        _previousSceneStartFrame = _art.SceneStartFrame;
+        if (_font?.FreeUnusedSince(since) == true)
+            NativeHeap.ReturnFreedMemory();
     }
 
     private void DrawFrame(HostRuntime runtime)
