@@ -114,6 +114,9 @@ internal sealed unsafe class ArtCache : IDisposable
         _sweepAtFrame = _frame + SceneSweepDelayFrames;
     }
 
+    /// <summary>Bytes the last <see cref="Pump"/> put on the GPU (for benchmarks).</summary>
+    public long LastUploadedBytes { get; private set; }
+
     /// <summary>The frame the current scene started on (-1 before the first change).</summary>
     public long SceneStartFrame => _sceneStartFrame;
 
@@ -127,6 +130,7 @@ internal sealed unsafe class ArtCache : IDisposable
         var uploaded = 0L;
         while (uploaded < byteBudget && _worker.TryTakeFinished(out var job))
             uploaded += Land(job);
+        LastUploadedBytes = uploaded;
         if (frame % StaleFrames == 0)
             FreeStale();
         if (_sweepAtFrame >= 0 && frame >= _sweepAtFrame)

@@ -63,8 +63,12 @@ internal sealed unsafe class BundledFont : IDisposable
             return larger;
         atlas = GlyphAtlas.Build(Renderer, Face(bold), largest);
         atlases.Add(largest, atlas);
+        AtlasesMade++;
         return atlas;
     }
+
+    /// <summary>Atlases made so far, freed ones included (for benchmarks: each is made on the frame thread).</summary>
+    public int AtlasesMade { get; private set; }
 
     /// <summary>Atlases at present (for tests and benchmarks).</summary>
     public int AtlasCount => _regularAtlases.Count + _boldAtlases.Count;
