@@ -65,6 +65,8 @@ public static class WindowActTour
         private long _firstActSettledRss;
 
         private int _atlasesMade;
+        private int _collections;
+        private long _jitted;
         private string _longestDid = string.Empty;
 
         public CurtainMeter(HostRuntime runtime, WindowBackend backend, TextWriter output)
@@ -85,10 +87,16 @@ public static class WindowActTour
             var atlasesMade = _backend.Font?.AtlasesMade ?? 0;
             var newAtlases = atlasesMade - _atlasesMade;
             _atlasesMade = atlasesMade;
+            var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            var newCollections = collections - _collections;
+            _collections = collections;
+            var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var newJitted = jitted - _jitted;
+            _jitted = jitted;
             if (_watchLeft > 0)
             {
                 if (frame > _longest)
-                    _longestDid = $"frame {_runtime.Time.FrameCount - _watchStartFrame} after opening: {_backend.ArtUploadedLastFrame / (1024.0 * 1024.0):F1} MB of art uploaded, {newAtlases} glyph atlases made";
+                    _longestDid = $"frame {_runtime.Time.FrameCount - _watchStartFrame} after opening: {_backend.ArtUploadedLastFrame / (1024.0 * 1024.0):F1} MB of art uploaded, {newAtlases} glyph atlases made, {newCollections} collections, {newJitted} methods compiled";
                 _longest = Math.Max(_longest, frame);
                 if (--_watchLeft == 0)
                     Report();
@@ -110,6 +118,7 @@ public static class WindowActTour
                 _watchLeft = WatchedFrames;
                 // The collection above is the meter's own pause, not the game's.
                 _last = _clock.Elapsed;
+                _collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
             }
             _wasLoading = loading;
         }

@@ -29,6 +29,7 @@ public sealed unsafe class WindowBackend : IHostBackend, IArtReadiness
         _window = window;
         _ownsWindow = ownsWindow;
         _input = new WindowInput(window);
+        NativeHeap.KeepLargeBlocksMapped();
     }
 
     public string Name => "window";
