@@ -26,7 +26,7 @@ public static class WindowActTour
         GameContentTypes.Register();
         var backend = new WindowBackend(window, ownsWindow: true);
         var runtime = HostRuntime.Start(new HostOptions { ContentRoot = content, Backend = backend, DataDirectory = dataDir, LogToConsole = false, RandomSeed = 7 });
-        var meter = new CurtainMeter(runtime, output);
+        var meter = new CurtainMeter(runtime, backend, output);
         runtime.AddSystem(meter);
         try
         {
@@ -50,6 +50,7 @@ public static class WindowActTour
         private const int WatchedFrames = 180;
 
         private readonly HostRuntime _runtime;
+        private readonly WindowBackend _backend;
         private readonly TextWriter _output;
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private TimeSpan _last;
@@ -59,10 +60,19 @@ public static class WindowActTour
         private string _scene = string.Empty;
         private long _rss;
         private long _firstActRss;
+        private long _settledRss;
+        private long _watchStartFrame;
+        private long _firstActSettledRss;
 
-        public CurtainMeter(HostRuntime runtime, TextWriter output)
+        private int _atlasesMade;
+        private int _collections;
+        private long _jitted;
+        private string _longestDid = string.Empty;
+
+        public CurtainMeter(HostRuntime runtime, WindowBackend backend, TextWriter output)
         {
             _runtime = runtime;
+            _backend = backend;
             _output = output;
         }
 
@@ -73,8 +83,20 @@ public static class WindowActTour
             var now = _clock.Elapsed;
             var frame = (now - _last).TotalMilliseconds;
             _last = now;
+            // What the frame just drawn did on the frame thread besides drawing.
+            var atlasesMade = _backend.Font?.AtlasesMade ?? 0;
+            var newAtlases = atlasesMade - _atlasesMade;
+            _atlasesMade = atlasesMade;
+            var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            var newCollections = collections - _collections;
+            _collections = collections;
+            var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var newJitted = jitted - _jitted;
+            _jitted = jitted;
             if (_watchLeft > 0)
             {
+                if (frame > _longest)
+                    _longestDid = $"frame {_runtime.Time.FrameCount - _watchStartFrame} after opening: {_backend.ArtUploadedLastFrame / (1024.0 * 1024.0):F1} MB of art uploaded, {newAtlases} glyph atlases made, {newCollections} collections, {newJitted} methods compiled";
                 _longest = Math.Max(_longest, frame);
                 if (--_watchLeft == 0)
                     Report();
@@ -91,9 +113,12 @@ public static class WindowActTour
                 if (_firstActRss == 0 && _scene != "Main_Menu")
                     _firstActRss = _rss;
                 _longest = 0;
+                _longestDid = string.Empty;
+                _watchStartFrame = _runtime.Time.FrameCount;
                 _watchLeft = WatchedFrames;
                 // The collection above is the meter's own pause, not the game's.
                 _last = _clock.Elapsed;
+                _collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
             }
             _wasLoading = loading;
         }
@@ -106,8 +131,19 @@ public static class WindowActTour
 
         private void Report()
         {
+            // Three seconds on, the scene before has let go of its art: this is what stays.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            using (var process = Process.GetCurrentProcess())
+                _settledRss = process.WorkingSet64;
+            if (_firstActSettledRss == 0 && _scene != "Main_Menu")
+                _firstActSettledRss = _settledRss;
+            var settledGrowth = (_settledRss - _firstActSettledRss) / (1024.0 * 1024.0);
+            _output.WriteLine($"{_scene,-16} settled RSS {_settledRss / (1024.0 * 1024.0),7:F1} MB  (+{settledGrowth,6:F1} MB since act 1)");
             var growth = _firstActRss == 0 ? 0 : (_rss - _firstActRss) / (1024.0 * 1024.0);
-            _output.WriteLine($"{_scene,-16} RSS {_rss / (1024.0 * 1024.0),7:F1} MB  (+{growth,6:F1} MB since act 1)  longest frame after the curtain opened {_longest,6:F1} ms  managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB");
+            _output.WriteLine($"{_scene,-16} RSS {_rss / (1024.0 * 1024.0),7:F1} MB  (+{growth,6:F1} MB since act 1)  longest frame after the curtain opened {_longest,6:F1} ms  managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F1} MB)");
+            _output.WriteLine($"{string.Empty,-16} the longest: {_longestDid}");
         }
     }
 }

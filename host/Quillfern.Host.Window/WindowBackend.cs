@@ -29,6 +29,7 @@ public sealed unsafe class WindowBackend : IHostBackend, IArtReadiness
         _window = window;
         _ownsWindow = ownsWindow;
         _input = new WindowInput(window);
+        NativeHeap.KeepLargeBlocksMapped();
     }
 
     public string Name => "window";
@@ -54,6 +55,12 @@ public sealed unsafe class WindowBackend : IHostBackend, IArtReadiness
 
     /// <summary>Rasters queued and not yet on the GPU (art still to come).</summary>
     public int PendingArt => _art?.Pending ?? 0;
+
+    /// <summary>Bytes of art the last frame uploaded (for benchmarks).</summary>
+    internal long ArtUploadedLastFrame => _art?.LastUploadedBytes ?? 0;
+
+    /// <summary>The game's font and its glyph atlases (for tests and benchmarks); null without a font.</summary>
+    internal BundledFont? Font => _font;
 
     public bool ArtReady => PendingArt == 0;
 

@@ -14,7 +14,7 @@ public sealed class PlaytestBot
 {
     public const float Frame = 1f / 60f;
     private const string MenuScene = "Main_Menu";
-    private const float EdgeMargin = 90f;
+    private const float ReferenceEdgeMargin = 90f;
 
     private readonly HostRuntime _runtime;
     private readonly IFinger _finger;
@@ -354,7 +354,8 @@ public sealed class PlaytestBot
             var step = Vector2.Normalize(toGoal) * MathF.Min(toGoal.Length(), 300f) * _panSign;
             _finger.Drag(ScreenCentre - step * 0.5f, ScreenCentre + step * 0.5f);
             WaitForCameraToSettle();
-            if (Vector2.Distance(point(), goal) < toGoal.Length() - 1f)
+            var distance = Vector2.Distance(point(), goal);
+            if (distance < toGoal.Length() - 1f)
             {
                 improved = true;
                 failures = 0;
@@ -363,6 +364,12 @@ public sealed class PlaytestBot
             }
             else
             {
+                // A stroke the wrong way is taken back: at the camera's limit the last probe must not leave the thing further off.
+                if (distance > toGoal.Length() + 1f)
+                {
+                    _finger.Drag(ScreenCentre + step * 0.5f, ScreenCentre - step * 0.5f);
+                    WaitForCameraToSettle();
+                }
                 _panSign = -_panSign;
                 failures++;
             }
@@ -373,6 +380,9 @@ public sealed class PlaytestBot
     private static bool IsOverUi(Vector2 point) => EventSystem.Current?.Raycast(point, out _) ?? false;
 
     private bool IsComfortablyOnScreen(Vector2 point) => IsOnScreen(point, EdgeMargin);
+
+    /// <summary>The comfortable margin at the reference height of 1080 pixels, in proportion on smaller screens.</summary>
+    private float EdgeMargin => ReferenceEdgeMargin * MathF.Min(1f, MathF.Min(_runtime.Screen.Width, _runtime.Screen.Height) / 1080f);
 
     private bool IsOnScreen(Vector2 point, float margin)
         => point.X > margin && point.X < _runtime.Screen.Width - margin

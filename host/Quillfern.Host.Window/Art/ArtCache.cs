@@ -114,20 +114,32 @@ internal sealed unsafe class ArtCache : IDisposable
         _sweepAtFrame = _frame + SceneSweepDelayFrames;
     }
 
-    /// <summary>Once a frame, before drawing: uploads finished rasters (within the byte budget) and frees unused ones.</summary>
-    public void Pump(long frame, long byteBudget = UploadBytesPerFrame)
+    /// <summary>Bytes the last <see cref="Pump"/> put on the GPU (for benchmarks).</summary>
+    public long LastUploadedBytes { get; private set; }
+
+    /// <summary>The frame the current scene started on (-1 before the first change).</summary>
+    public long SceneStartFrame => _sceneStartFrame;
+
+    /// <summary>
+    /// Once a frame, before drawing: uploads finished rasters (within the byte budget) and frees unused ones;
+    /// true on the frame that freed what the new scene did not draw since <see cref="SceneStartFrame"/>.
+    /// </summary>
+    public bool Pump(long frame, long byteBudget = UploadBytesPerFrame)
     {
         _frame = frame;
         var uploaded = 0L;
         while (uploaded < byteBudget && _worker.TryTakeFinished(out var job))
             uploaded += Land(job);
+        LastUploadedBytes = uploaded;
         if (frame % StaleFrames == 0)
             FreeStale();
         if (_sweepAtFrame >= 0 && frame >= _sweepAtFrame)
         {
             _sweepAtFrame = -1;
             FreeUndrawnSince(_sceneStartFrame);
+            return true;
         }
+        return false;
     }
 
     /// <summary>Waits for the worker and uploads everything it made; false on timeout.</summary>
@@ -144,9 +156,8 @@ internal sealed unsafe class ArtCache : IDisposable
             return;
         _disposed = true;
         _worker.Dispose();
-        while (_worker.TryTakeFinished(out _))
-        {
-        }
+        while (_worker.TryTakeFinished(out var left))
+            left.DisposeRaster();
         foreach (var source in _sources)
         {
             foreach (var slot in source.Slots)
@@ -176,7 +187,7 @@ internal sealed unsafe class ArtCache : IDisposable
             source.PendingLongSide = 0;
         if (job.Skipped)
             return 0;
-        if (job.Pixels is null)
+        if (job.Raster is null)
         {
             if (source.Error is null)
             {
@@ -185,7 +196,8 @@ internal sealed unsafe class ArtCache : IDisposable
             }
             return 0;
         }
-        var texture = GpuTexture.Create(_renderer, job.Pixels, job.Width, job.Height);
+        var texture = GpuTexture.Create(_renderer, job.Raster.GetPixelSpan(), job.Width, job.Height);
+        job.DisposeRaster();
         if (texture is null)
         {
             source.Error = $"the GPU refused a {job.Width}x{job.Height} texture";

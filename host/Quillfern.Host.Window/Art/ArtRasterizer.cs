@@ -24,8 +24,7 @@ internal static class ArtRasterizer
             var bitmap = job.Source.Kind == ArtKind.Svg ? RasterizeSvg(job.Source, job.LongSide) : DecodePng(job.Source);
             job.Width = bitmap.Width;
             job.Height = bitmap.Height;
-            job.Pixels = bitmap.Bytes;
-            bitmap.Dispose();
+            job.Raster = bitmap;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

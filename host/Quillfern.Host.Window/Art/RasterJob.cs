@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Quillfern.Host.Window;
 
 /// <summary>A raster asked of the worker, and what it gave back.</summary>
@@ -20,8 +22,18 @@ internal sealed class RasterJob
 
     public int LongSide { get; }
 
-    /// <summary>Premultiplied RGBA, top row first; null when the raster failed.</summary>
-    public byte[]? Pixels { get; set; }
+    /// <summary>
+    /// Premultiplied RGBA, top row first, in native memory until it is uploaded (a managed copy of every raster
+    /// would leave the garbage collector's large-object heap holding a scene's worth of art); null when the raster failed.
+    /// </summary>
+    public SKBitmap? Raster { get; set; }
+
+    /// <summary>Frees the raster's pixels once they are on the GPU or no longer wanted.</summary>
+    public void DisposeRaster()
+    {
+        Raster?.Dispose();
+        Raster = null;
+    }
 
     public int Width { get; set; }
 

@@ -8,7 +8,12 @@ namespace Quillfern.Host.Window;
 /// </summary>
 internal static unsafe class NativeHeap
 {
-    private static readonly delegate* unmanaged<nuint, int> s_trim = FindTrim();
+    private const int MmapThresholdOption = -3;
+    private const int LargeBlockBytes = 128 * 1024;
+
+    private static readonly nint s_libc = FindLibc();
+    private static readonly delegate* unmanaged<nuint, int> s_trim = (delegate* unmanaged<nuint, int>)Export("malloc_trim");
+    private static readonly delegate* unmanaged<int, int, int> s_mallopt = (delegate* unmanaged<int, int, int>)Export("mallopt");
 
     public static void ReturnFreedMemory()
     {
@@ -16,11 +21,21 @@ internal static unsafe class NativeHeap
             s_trim(0);
     }
 
-    private static delegate* unmanaged<nuint, int> FindTrim()
+    /// <summary>
+    /// Keeps every large block (a raster, a texture's storage) in its own mapping, given back whole when freed.
+    /// glibc otherwise raises its mapping threshold after the first such free, and later rasters land in the
+    /// heap among live blocks, where a freed scene's art stays resident.
+    /// </summary>
+    public static void KeepLargeBlocksMapped()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc))
-            return null;
-        // Not every C library has it (musl does not): then there is nothing to hand back this way.
-        return NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim) ? (delegate* unmanaged<nuint, int>)trim : null;
+        if (s_mallopt is not null)
+            s_mallopt(MmapThresholdOption, LargeBlockBytes);
     }
+
+    private static nint FindLibc()
+        => OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out var libc) ? libc : 0;
+
+    // Not every C library has these (musl does not): then there is nothing to tune or hand back this way.
+    private static nint Export(string name)
+        => s_libc != 0 && NativeLibrary.TryGetExport(s_libc, name, out var address) ? address : 0;
 }

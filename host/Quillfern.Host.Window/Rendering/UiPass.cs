@@ -172,8 +172,8 @@ internal sealed class UiPass
             mesh = new TextMesh();
             _texts.Add(text, mesh);
         }
-        mesh.LastDrawnFrame = _frame;
-        mesh.Update(text, _font, pixelsPerUnit);
+        mesh.Update(text, _font, pixelsPerUnit, _frame);
+        mesh.MarkDrawn(_frame);
         var glyphs = mesh.Glyphs;
         for (var i = 0; i < glyphs.Count; i++)
         {

@@ -15,12 +15,15 @@ internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
     private readonly WorldPass _world;
     private readonly UiPass _ui;
     private readonly List<Camera> _cameras = new();
+    private readonly BundledFont? _font;
+    private long _previousSceneStartFrame = -1;
 
     public WindowRenderer(NativeWindow window, ArtCache art, TextureResolver textures, DrawBatch batch, BundledFont? font)
     {
         _window = window;
         _art = art;
         _batch = batch;
+        _font = font;
         _world = new WorldPass(_batch, textures);
         _ui = new UiPass(_batch, textures, font);
     }
@@ -32,7 +35,8 @@ internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
 
     public void Render(HostRuntime runtime)
     {
-        _art.Pump(runtime.Time.FrameCount);
+        if (_art.Pump(runtime.Time.FrameCount))
+            FreeAtlasesUnusedForAScene();
         DrawFrame(runtime);
         _window.Present();
     }
@@ -52,6 +56,18 @@ internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
             DrawFrame(runtime);
         }
         return ReadBack();
+    }
+
+    /// <summary>
+    /// An atlas no text drew through the whole last scene nor since this one began goes. Texts every act shows
+    /// a little after its start (its opening card, its counters) keep theirs, so they are not made again after each curtain.
+    /// </summary>
+    private void FreeAtlasesUnusedForAScene()
+    {
+        var since = _previousSceneStartFrame;
+        _previousSceneStartFrame = _art.SceneStartFrame;
+        if (_font?.FreeUnusedSince(since) == true)
+            NativeHeap.ReturnFreedMemory();
     }
 
     private void DrawFrame(HostRuntime runtime)

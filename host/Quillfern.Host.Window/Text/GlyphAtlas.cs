@@ -33,6 +33,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public int PixelSize { get; }
 
+    /// <summary>The last frame a text drawn with it was drawn.</summary>
+    public long LastUsedFrame { get; set; }
+
+    /// <summary>Freed with its texture: a text mesh built on it builds again.</summary>
+    public bool IsDisposed { get; private set; }
+
     public GpuTexture Texture { get; }
 
     /// <summary>Glyphs placed so far (blank ones included).</summary>
@@ -171,6 +177,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public void Dispose()
     {
+        if (IsDisposed)
+            return;
+        IsDisposed = true;
         Texture.Dispose();
         _font.Dispose();
         _paint.Dispose();

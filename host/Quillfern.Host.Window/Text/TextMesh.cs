@@ -9,39 +9,66 @@ namespace Quillfern.Host.Window;
 internal sealed class TextMesh
 {
     private const float ItalicSlant = 0.2f;
+    private const int GrowingWithinFrames = 30;
+    // Glyphs drawn from an atlas at most this much larger stay sharp without mipmaps.
+    private const float GrowthHeadroom = 1.25f;
 
     private readonly List<TextGlyph> _glyphs = new();
     private readonly List<float> _lineBaselineOffsets = new();
+    private readonly List<GlyphAtlas> _atlases = new(1);
     private TextLayout? _layout;
     private int _version = -1;
     private Vector2 _size;
     private int _atlasSize;
     private Color _color;
+    private long _builtFrame;
 
-    public long LastDrawnFrame { get; set; }
+    public long LastDrawnFrame { get; private set; }
+
+    /// <summary>This frame draws it: the atlases it was built on are in use.</summary>
+    public void MarkDrawn(long frame)
+    {
+        LastDrawnFrame = frame;
+        for (var i = 0; i < _atlases.Count; i++)
+            _atlases[i].LastUsedFrame = frame;
+    }
 
     public IReadOnlyList<TextGlyph> Glyphs => _glyphs;
 
     /// <summary>Rebuilds when anything drawn changed; <paramref name="pixelsPerUnit"/> picks the atlas size.</summary>
-    public void Update(Text text, BundledFont font, float pixelsPerUnit)
+    public void Update(Text text, BundledFont font, float pixelsPerUnit, long frame)
     {
         var layout = text.Layout;
         var size = text.RectTransform.Rect.Size;
         var color = text.DrawColor;
         var atlasSize = TextSizes.BucketFor(text.FontSize * pixelsPerUnit);
-        if (ReferenceEquals(layout, _layout) && _version == text.Version && _size == size && _atlasSize == atlasSize && _color == color)
+        if (ReferenceEquals(layout, _layout) && _version == text.Version && _size == size && _atlasSize == atlasSize && _color == color && !AnAtlasWasFreed())
             return;
+        // A text growing on screen (a pop-in, a bouncing counter) asks a size ahead, so it does not make an atlas at every step.
+        var growing = _atlasSize > 0 && atlasSize > _atlasSize && _builtFrame + GrowingWithinFrames >= frame;
         _layout = layout;
         _version = text.Version;
         _size = size;
         _atlasSize = atlasSize;
         _color = color;
-        Build(layout, font, pixelsPerUnit, color);
+        _builtFrame = frame;
+        Build(layout, font, pixelsPerUnit, color, growing ? GrowthHeadroom : 1f);
     }
 
-    private void Build(TextLayout layout, BundledFont font, float pixelsPerUnit, Color graphicColor)
+    private bool AnAtlasWasFreed()
+    {
+        for (var i = 0; i < _atlases.Count; i++)
+        {
+            if (_atlases[i].IsDisposed)
+                return true;
+        }
+        return false;
+    }
+
+    private void Build(TextLayout layout, BundledFont font, float pixelsPerUnit, Color graphicColor, float headroom)
     {
         _glyphs.Clear();
+        _atlases.Clear();
         var display = layout.DisplayText;
         var runs = layout.Runs;
 
@@ -65,7 +92,9 @@ internal sealed class TextMesh
             if (!(style.FontSize > 0f))
                 continue;
             var face = font.Face(style.Bold);
-            var atlas = font.Atlas(style.Bold, style.FontSize * pixelsPerUnit);
+            var atlas = font.Atlas(style.Bold, style.FontSize * pixelsPerUnit, headroom);
+            if (!_atlases.Contains(atlas))
+                _atlases.Add(atlas);
             var scale = style.FontSize / atlas.PixelSize;
             // A colour from markup replaces the element's colour but keeps its fading.
             var color = new PremultipliedColor(style.Color is { } own ? own.WithAlpha(own.A * graphicColor.A) : graphicColor);

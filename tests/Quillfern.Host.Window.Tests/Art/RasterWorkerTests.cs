@@ -35,10 +35,12 @@ public sealed class RasterWorkerTests
         {
             Assert.Null(job.Error);
             Assert.Equal(job.LongSide, Math.Max(job.Width, job.Height));
-            Assert.Equal(job.Width * job.Height * 4, job.Pixels!.Length);
+            var pixels = job.Raster!.GetPixelSpan().ToArray();
+            job.DisposeRaster();
+            Assert.Equal(job.Width * job.Height * 4, pixels.Length);
             // Opaque blue in the middle: the picture was drawn, not a blank buffer.
             var middle = ((job.Height / 2 * job.Width) + (job.Width / 2)) * 4;
-            Assert.Equal(new byte[] { 0x30, 0x80, 0xff, 0xff }, job.Pixels[middle..(middle + 4)]);
+            Assert.Equal(new byte[] { 0x30, 0x80, 0xff, 0xff }, pixels[middle..(middle + 4)]);
         }
         foreach (var source in sources)
             source.DisposeDecoded();
@@ -60,9 +62,10 @@ public sealed class RasterWorkerTests
             landed.Add(job.Source.Name, job);
 
         Assert.NotNull(landed["broken"].Error);
-        Assert.Null(landed["broken"].Pixels);
+        Assert.Null(landed["broken"].Raster);
         Assert.Null(landed["fine"].Error);
-        Assert.NotNull(landed["fine"].Pixels);
+        Assert.NotNull(landed["fine"].Raster);
+        landed["fine"].DisposeRaster();
         fine.DisposeDecoded();
     }
 }
