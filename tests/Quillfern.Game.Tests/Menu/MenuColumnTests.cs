@@ -32,4 +32,24 @@ public sealed class MenuColumnTests : RealActFixture
         }
         Assert.Equal(15, checkedParts);
     }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1080)]
+    [InlineData(600, 850)]
+    public void The_background_picture_covers_the_whole_window(int width, int height)
+    {
+        Assert.NotNull(Runtime.Scenes.Load("Main_Menu"));
+        Step(2);
+        Runtime.Screen.SetSize(width, height);
+        Step(2);
+        var camera = Camera.Main!;
+        var picture = Runtime.Scenes.ActiveScene!.Roots.First(r => r.Name == "Background").GetComponent<SpriteRenderer>()!.Bounds;
+        var low = camera.WorldToScreenPoint(picture.Min);
+        var high = camera.WorldToScreenPoint(picture.Max);
+
+        Assert.True(low.X <= 0f && high.X >= width, $"the background spans x {low.X}..{high.X} of {width}");
+        Assert.True(low.Y <= 0f && high.Y >= height, $"the background spans y {low.Y}..{high.Y} of {height}");
+    }
 }
