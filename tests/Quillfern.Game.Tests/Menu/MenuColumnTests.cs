@@ -1,0 +1,55 @@
+using Quillfern.Game.Tests.Fixture;
+using Quillfern.Host;
+using static Quillfern.Testing.ScreenBoxes;
+
+namespace Quillfern.Game.Tests.Menu;
+
+public sealed class MenuColumnTests : RealActFixture
+{
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(600, 850)]
+    [InlineData(1080, 1920)]
+    public void Every_story_picture_and_act_button_fits_across_the_screen(int width, int height)
+    {
+        Assert.NotNull(Runtime.Scenes.Load("Main_Menu"));
+        Step(2);
+        Runtime.Screen.SetSize(width, height);
+        // Past the intro that slides the column in.
+        Step(150);
+        var content = Runtime.Scenes.ActiveScene!.Roots.First(r => r.Name == "MenuCanvas").Transform.Find("ScrollView/Content")!;
+        var checkedParts = 0;
+        for (var i = 0; i < content.ChildCount; i++)
+        {
+            var story = content.GetChild(i);
+            foreach (var part in new[] { "Picture", "Acts/Row/BT_ACT_1", "Acts/Row/BT_ACT_3" })
+            {
+                var (min, max) = ScreenBox(story.Find(part)!.SceneObject);
+                Assert.True(min.X >= 0f && max.X <= width, $"{story.SceneObject.Name}/{part} spans x {min.X}..{max.X} on a {width} px wide screen");
+                checkedParts++;
+            }
+        }
+        Assert.Equal(15, checkedParts);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1080)]
+    [InlineData(600, 850)]
+    public void The_background_picture_covers_the_whole_window(int width, int height)
+    {
+        Assert.NotNull(Runtime.Scenes.Load("Main_Menu"));
+        Step(2);
+        Runtime.Screen.SetSize(width, height);
+        Step(2);
+        var camera = Camera.Main!;
+        var picture = Runtime.Scenes.ActiveScene!.Roots.First(r => r.Name == "Background").GetComponent<SpriteRenderer>()!.Bounds;
+        var low = camera.WorldToScreenPoint(picture.Min);
+        var high = camera.WorldToScreenPoint(picture.Max);
+
+        Assert.True(low.X <= 0f && high.X >= width, $"the background spans x {low.X}..{high.X} of {width}");
+        Assert.True(low.Y <= 0f && high.Y >= height, $"the background spans y {low.Y}..{high.Y} of {height}");
+    }
+}
