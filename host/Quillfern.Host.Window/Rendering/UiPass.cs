@@ -14,7 +14,9 @@ internal sealed class UiPass
     private readonly DrawBatch _batch;
     private readonly TextureResolver _textures;
     private readonly BundledFont? _font;
-    private readonly Dictionary<Text, TextMesh> _texts = new();
+    // By reference: a destroyed object equals nothing, so with the default comparer the sweep could never remove
+    // an unloaded scene's text, and each one kept its whole scene alive.
+    private readonly Dictionary<Text, TextMesh> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _staleTexts = new();
     private readonly ScrollClip _clip = new();
     private long _frame;
