@@ -48,7 +48,7 @@ public sealed partial class GameManager
         var loader = GetComponent<LoadScene>();
         if (loader is null)
         {
-            HostRuntime.Current.Log.Error("GameManager : the act " + Name + " has no LoadScene for the next scene");
+            Runtime.Log.Error("GameManager : the act " + Name + " has no LoadScene for the next scene");
             yield break;
         }
         loader.Load();

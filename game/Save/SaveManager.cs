@@ -34,7 +34,7 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
 
     protected override void Init()
     {
-        HostRuntime.Current.Scenes.KeepAcrossLoads(SceneObject);
+        Runtime.Scenes.KeepAcrossLoads(SceneObject);
         LoadOrCreateBaseFile();
     }
 

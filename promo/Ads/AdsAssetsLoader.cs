@@ -212,7 +212,7 @@ public class AdsAssetsLoader : Behaviour, IStampProvider
     {
         if (!HostObject.IsAlive(timbrePlace))
         {
-            HostRuntime.Current.Log.Warning($"The stamp of bundle {bundle.name} has no place in {Name}.");
+            Runtime.Log.Warning($"The stamp of bundle {bundle.name} has no place in {Name}.");
             return;
         }
         var badge = Instantiate(bundle, timbrePlace);

@@ -45,7 +45,7 @@ public class VideoPlayerToImage : Behaviour
 
     protected override void OnCreate()
     {
-        HostRuntime.Current.Log.Info("Loaded with version 1");
+        Runtime.Log.Info("Loaded with version 1");
         instances.Add(this);
     }
 

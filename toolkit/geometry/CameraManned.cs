@@ -187,7 +187,7 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
 
     public void SetValues(Vector3 input)
     {
-        var dt = HostRuntime.Current.Time.DeltaTime;
+        var dt = Runtime.Time.DeltaTime;
         if (useRotation)
         {
             var v = input * sensibility * (speedDistanceRotation ? distance : 1f) * dt * (reverseAxisRotation ? -1f : 1f);
@@ -217,7 +217,7 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
         if (!UpdateZoom())
             ReadInput();
 
-        var dt = HostRuntime.Current.Time.DeltaTime;
+        var dt = Runtime.Time.DeltaTime;
         var wanted = Transform.Position;
         var offset = new Vector3(0f, 0f, -distance);
         if (useRotation)
@@ -306,7 +306,7 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
     {
         if (useRotation)
         {
-            var v = pixels * sensibility * (speedDistanceRotation ? distance : 1f) * HostRuntime.Current.Time.DeltaTime * (reverseAxisRotation ? -1f : 1f);
+            var v = pixels * sensibility * (speedDistanceRotation ? distance : 1f) * Runtime.Time.DeltaTime * (reverseAxisRotation ? -1f : 1f);
             rotationValues.X += v.X;
             rotationValues.Y -= v.Y;
         }

@@ -110,13 +110,13 @@ public sealed class AudioSource : Behaviour, IRegistryMember
             return;
         if (!IsActiveAndEnabled)
         {
-            HostRuntime.Current.Log.Warning($"Cannot play a disabled audio source: {Name}.");
+            Runtime.Log.Warning($"Cannot play a disabled audio source: {Name}.");
             return;
         }
         _playing = true;
         _paused = false;
         _position = 0.0;
-        _playFrame = HostRuntime.Current.Time.FrameCount;
+        _playFrame = Runtime.Time.FrameCount;
         PlaybackVersion++;
     }
 

@@ -40,9 +40,9 @@ public sealed class Camera : Behaviour
 
     public static IReadOnlyList<Camera> AllCameras => RenderWorld.Current.Cameras;
 
-    public int PixelWidth => HostRuntime.Current.Screen.Width;
+    public int PixelWidth => Runtime.Screen.Width;
 
-    public int PixelHeight => HostRuntime.Current.Screen.Height;
+    public int PixelHeight => Runtime.Screen.Height;
 
     public float Aspect => (float)PixelWidth / PixelHeight;
 

@@ -152,7 +152,7 @@ public sealed class Canvas : Behaviour
         _fittedWidth = 0;
         var ui = UISystem.Of(HostRuntime.Current);
         ui.Add(this);
-        FitToScreen(HostRuntime.Current.Screen);
+        FitToScreen(Runtime.Screen);
     }
 
     protected override void OnDisable() => UISystem.Of(HostRuntime.Current).Remove(this);

@@ -32,7 +32,7 @@ public sealed class EventSystem : Behaviour
     /// </summary>
     public bool IsPointerOverUI(int pointerId = PointerEventData.MousePointerId)
     {
-        var input = HostRuntime.Current.Input;
+        var input = Runtime.Input;
         if (!TryGetPointerPosition(input, pointerId, out var position))
             return false;
         return Raycast(position, out _);

@@ -54,7 +54,7 @@ public sealed class SequenceHolder : ComponentSingleton<SequenceHolder>
 
     protected override void Init()
     {
-        HostRuntime.Current.Scenes.KeepAcrossLoads(SceneObject);
+        Runtime.Scenes.KeepAcrossLoads(SceneObject);
         // A holder that replaces one whose loop died with it takes the callbacks over.
         if (running && !_loop.IsRunning && enumerators.Count > 0)
             StartLoop(this);

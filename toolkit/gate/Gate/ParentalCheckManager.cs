@@ -180,7 +180,7 @@ public partial class ParentalCheckManager : Behaviour
     /// <summary>Draws a new question and fills the answer slots, one of them with the result.</summary>
     public void CreateAnswers()
     {
-        var random = HostRuntime.Current.Random;
+        var random = Runtime.Random;
         var a = random.Range(1, 9);
         var b = random.Range(1, 9);
         idGoodAnswers = random.Range(0, answer.Length);
@@ -292,7 +292,7 @@ public partial class ParentalCheckManager : Behaviour
         // A disabled gate could show its panel but never notice it closing: it asks nothing, and says so.
         if (!IsActiveAndEnabled)
         {
-            HostRuntime.Current.Log.Warning("The parental gate " + Name + " is disabled: it refused the check asked by " + Caller(check) + ".");
+            Runtime.Log.Warning("The parental gate " + Name + " is disabled: it refused the check asked by " + Caller(check) + ".");
             return false;
         }
         Init();
