@@ -67,7 +67,7 @@ public class AdsAssetsLoader : Behaviour, IStampProvider
         content = new List<SceneObject>();
         mainReady = false;
         stampReady = false;
-        var runtime = HostRuntime.Current;
+        var runtime = Runtime;
 
         _downloader = AssetsDownloader.Instance;
         if (_downloader is null)

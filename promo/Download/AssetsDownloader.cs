@@ -48,7 +48,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
 
     protected override void OnCreate()
     {
-        var runtime = HostRuntime.Current;
+        var runtime = Runtime;
         assetsCachePath = runtime.Data.Path.Replace('\\', '/').TrimEnd('/') + "/" + assetsCachePath + "/";
         try
         {

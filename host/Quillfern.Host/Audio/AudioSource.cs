@@ -144,7 +144,7 @@ public sealed class AudioSource : Behaviour, IRegistryMember
 
     protected override void OnEnable()
     {
-        _system = AudioSystem.For(HostRuntime.Current);
+        _system = AudioSystem.For(Runtime);
         _system.Add(this);
         if (PlayOnAwake && HostObject.IsAlive(_clip))
             Play();

@@ -106,7 +106,7 @@ public sealed class ParticleSystem : Behaviour, IRegistryMember
     protected override void OnEnable()
     {
         _random = Runtime.Random;
-        _simulator = ParticleSimulator.For(HostRuntime.Current);
+        _simulator = ParticleSimulator.For(Runtime);
         _simulator.Add(this);
         if (Main.PlayOnAwake)
             PlayOwn();

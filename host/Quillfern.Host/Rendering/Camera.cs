@@ -131,7 +131,7 @@ public sealed class Camera : Behaviour
 
     public Ray ViewportPointToRay(Vector3 viewportPoint) => ScreenPointToRay(ViewportToScreenPoint(viewportPoint));
 
-    protected override void OnEnable() => RenderWorld.Of(HostRuntime.Current).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
 
-    protected override void OnDisable() => RenderWorld.Of(HostRuntime.Current).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
 }

@@ -112,7 +112,7 @@ public sealed class PlayableDirector : Behaviour, IAnimatedComponent
 
     protected override void OnEnable()
     {
-        _system = AnimationSystem.For(HostRuntime.Current);
+        _system = AnimationSystem.For(Runtime);
         _system.Register(this);
         if (PlayOnAwake && _asset is not null)
         {

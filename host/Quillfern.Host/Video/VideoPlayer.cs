@@ -300,7 +300,7 @@ public sealed class VideoPlayer : Behaviour
     {
         if (_system is not null)
             return _system;
-        _system = VideoSystem.For(HostRuntime.Current);
+        _system = VideoSystem.For(Runtime);
         _system.Add(this);
         return _system;
     }

@@ -88,7 +88,7 @@ public sealed class Animator : Behaviour, IAnimatedComponent
             _bindings?.CaptureDefaults();
         }
         _enabledBefore = true;
-        _system = AnimationSystem.For(HostRuntime.Current);
+        _system = AnimationSystem.For(Runtime);
         _system.Register(this);
     }
 

@@ -175,7 +175,7 @@ public sealed class Animation : Behaviour, IAnimatedComponent
 
     protected override void OnEnable()
     {
-        _system = AnimationSystem.For(HostRuntime.Current);
+        _system = AnimationSystem.For(Runtime);
         _system.Register(this);
         if (PlayAutomatically && _clip is not null)
             Play();
