@@ -36,7 +36,7 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
         public Delimitor? delimitor;
     }
 
-    private static CameraManned? s_mainCamera;
+    private static readonly RuntimeLocal<CameraManned?> s_mainCamera = new();
 
     public Camera? mainCamera;
     public int selectedIndex;
@@ -69,15 +69,14 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
     private bool _cutNext;
     private Vector3? _pressInput;
 
-    static CameraManned() => HostRuntime.RegisterReset(static () => s_mainCamera = null);
 
     public CameraManned() => _onRelease = OnPointerReleased;
 
     /// <summary>The last rig that started.</summary>
     public static CameraManned? MainCamera
     {
-        get => IsAlive(s_mainCamera) ? s_mainCamera : null;
-        set => s_mainCamera = value;
+        get => IsAlive(s_mainCamera.Value) ? s_mainCamera.Value : null;
+        set => s_mainCamera.Value = value;
     }
 
     /// <summary>When true the camera neither reads input nor moves.</summary>
@@ -115,8 +114,8 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(s_mainCamera, this))
-            s_mainCamera = null;
+        if (ReferenceEquals(s_mainCamera.Value, this))
+            s_mainCamera.Value = null;
     }
 
     /// <summary>Brings a target into view by panning (at once when <paramref name="cut"/>); a turning rig ignores it.</summary>
