@@ -129,6 +129,33 @@ public sealed class AdsLoaderTests : PromoFixture
         Assert.Equal(opens ? new[] { address } : Array.Empty<string>(), Opener.Opened.ToArray());
     }
 
+    [Fact]
+    public void A_store_link_that_the_desktop_cannot_open_tells_the_parent_on_the_gate_with_its_address()
+    {
+        StartRuntime(contentRoot: HeadlessTestHost.GameContentRoot);
+        Runtime.Device.Opener = new DesktopUrlOpener(Runtime.Log, "/nonexistent/xdg-open");
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var gate = Runtime.Content.LoadAsset<ObjectTemplate>("templates/Gate.prefab.yaml").Instantiate().GetComponent<ParentalCheckManager>()!;
+        Step();
+        var obj = new SceneObject("Store", rectTransform: true);
+        obj.SetActive(false);
+        var button = obj.AddComponent<Button>();
+        const string address = "https://play.google.com/store/apps/details?id=com.quillfern.emberstars";
+        obj.AddComponent<AdsLink>().urlGoogle = address;
+        obj.SetActive(true);
+
+        button.Press();
+        gate.ButtonAnswer(gate.idGoodAnswers);
+        Step(2);
+
+        var card = gate.SceneObject.Transform.Find("Panel/Card")!;
+        Assert.True(gate.panel!.ActiveInHierarchy);
+        Assert.True(card.Find("Notice")!.SceneObject.ActiveInHierarchy);
+        Assert.False(card.Find("Choices")!.SceneObject.ActiveInHierarchy);
+        // A long address goes to a new line before its query.
+        Assert.Equal(address, card.Find("Notice/Address")!.SceneObject.GetComponent<Text>()!.Value.Replace("\n", "", StringComparison.Ordinal));
+    }
+
     /// <summary>A main manifest whose bundles are already loaded, as the downloader reports them.</summary>
     private static AssetsDownloader.DownloadDatas Manifest(params (string Name, int Value, string Template)[] bundles)
     {
