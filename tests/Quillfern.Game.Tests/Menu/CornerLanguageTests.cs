@@ -111,11 +111,18 @@ public sealed class CornerLanguageTests : HeadlessTestHost
             Assert.Contains("Ember Counts the Stars", english);
             Assert.DoesNotContain(texts, t => english.Contains(t.Value));
         }
-        foreach (var text in texts.Where(t => GameActions.GetComponentHierarchy<AdsText>(t.SceneObject) is not null || t.SceneObject.Name == "Label"))
+        foreach (var text in texts.Where(t => t.SceneObject.GetComponent<AdsText>() is not null || t.SceneObject.Name == "Label"))
         {
             var size = text.Layout.Size;
             var box = text.RectTransform.Rect.Size;
             Assert.True(size.X <= box.X + 0.5f && size.Y <= box.Y + 0.5f, $"\"{text.Value}\" needs {size} in {box}");
+        }
+        // A game's title and line keep clear of its store button.
+        foreach (var item in Loader.content)
+        {
+            var store = ScreenBoxes.ScreenBox(item.Transform.Find("Store")!.SceneObject);
+            foreach (var name in new[] { "Title", "Line" })
+                Assert.True(ScreenBoxes.ScreenBox(item.Transform.Find(name)!.SceneObject).Max.X <= store.Min.X, $"{name} of {item.Name} runs under its store button");
         }
     }
 
