@@ -8,5 +8,5 @@ namespace Quillfern.Tools;
 /// </summary>
 public class AskRatingWhenShown : Behaviour
 {
-    protected override void OnEnable() => HostRuntime.Current.Scenes.FindObjectOfType<RateMe>()?.ShowIfDue();
+    protected override void OnEnable() => Runtime.Scenes.FindObjectOfType<RateMe>()?.ShowIfDue();
 }
