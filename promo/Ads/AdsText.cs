@@ -6,7 +6,7 @@ namespace Quillfern.Adlark;
 /// <summary>
 /// A text of a downloaded bundle in the language the game speaks: the entry of the bundle's own translation
 /// table in the game's language, else in English, else the text as the bundle's template wrote it. A bundle
-/// thus carries its words for every language it knows, and an older game or a missing language still reads.
+/// thus carries its words for every language it knows, and a language it lacks still reads.
 /// </summary>
 public class AdsText : Behaviour, ILanguageFollower
 {

@@ -13,6 +13,10 @@ public sealed class GateAnswerBand
     /// <summary>How far a wrong answer may lie from the result, at the least.</summary>
     public const int MIN_REACH = 6;
 
+    /// <summary>The question's operands are drawn in [OPERAND_FROM, OPERAND_TO): 1 to 8.</summary>
+    public const int OPERAND_FROM = 1;
+    public const int OPERAND_TO = 9;
+
     private readonly int _wrongCount;
     private readonly int _reach;
     private readonly float[] _placeOdds;
@@ -114,18 +118,19 @@ public sealed class GateAnswerBand
         return odds;
     }
 
-    /// <summary>Each result the gate can ask for and its chance, from its question draws (operands 1 to 8, operators redrawn until accepted).</summary>
+    /// <summary>Each result the gate can ask for and its chance, from its question draws (operators redrawn until accepted).</summary>
     private static Dictionary<int, double> ResultChances()
     {
         var chances = new Dictionary<int, double>();
-        for (var a = 1; a < 9; a++)
+        const int pairs = (OPERAND_TO - OPERAND_FROM) * (OPERAND_TO - OPERAND_FROM);
+        for (var a = OPERAND_FROM; a < OPERAND_TO; a++)
         {
-            for (var b = 1; b < 9; b++)
+            for (var b = OPERAND_FROM; b < OPERAND_TO; b++)
             {
                 var minus = AcceptsMinus(a, b);
                 var times = AcceptsTimes(a, b);
                 var accepted = 1 + (minus ? 1 : 0) + (times ? 1 : 0);
-                var each = 1.0 / 64 / accepted;
+                var each = 1.0 / pairs / accepted;
                 Add(chances, a + b, each);
                 if (minus)
                     Add(chances, a - b, each);

@@ -178,8 +178,8 @@ public partial class ParentalCheckManager : Behaviour
     public void CreateAnswers()
     {
         var random = Runtime.Random;
-        var a = random.Range(1, 9);
-        var b = random.Range(1, 9);
+        var a = random.Range(GateAnswerBand.OPERAND_FROM, GateAnswerBand.OPERAND_TO);
+        var b = random.Range(GateAnswerBand.OPERAND_FROM, GateAnswerBand.OPERAND_TO);
         idGoodAnswers = random.Range(0, answer.Length);
         char op;
         int result;
