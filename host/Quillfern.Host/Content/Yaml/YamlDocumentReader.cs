@@ -83,8 +83,13 @@ internal static class YamlDocumentReader
                 case NodeEvent { Anchor.IsEmpty: false } anchored:
                     throw new ContentException(file, LineOf(anchored.Start), "(yaml)", "Anchors and aliases are not supported; use a template or repeat the value.");
             }
-            if (current is NodeEvent && ++nodes > MaxNodes)
-                throw new ContentException(file, LineOf(current.Start), "(yaml)", $"The file holds more than {MaxNodes} values; a content file is far smaller.");
+            if (current is NodeEvent node)
+            {
+                if (++nodes > MaxNodes)
+                    throw new ContentException(file, LineOf(current.Start), "(yaml)", $"The file holds more than {MaxNodes} values; a content file is far smaller.");
+                if (!node.Tag.IsEmpty && !IsCoreTag(node.Tag.Value))
+                    throw new ContentException(file, LineOf(current.Start), "(yaml)", $"Unknown tag '{node.Tag.Value}'; content files use no tags beyond YAML's own (!!str, !!int, ...).");
+            }
             switch (current)
             {
                 case DocumentStart:
@@ -101,6 +106,11 @@ internal static class YamlDocumentReader
             }
         }
     }
+
+    // "!!str" and its kin, as the parser resolves them; a tag of our own would be silently ignored.
+    private static bool IsCoreTag(string tag)
+        => tag is "tag:yaml.org,2002:str" or "tag:yaml.org,2002:int" or "tag:yaml.org,2002:float" or "tag:yaml.org,2002:bool"
+            or "tag:yaml.org,2002:null" or "tag:yaml.org,2002:map" or "tag:yaml.org,2002:seq";
 
     private static string Describe(YamlException e)
     {
