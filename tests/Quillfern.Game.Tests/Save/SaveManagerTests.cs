@@ -87,7 +87,7 @@ public sealed class SaveManagerTests : GameFixture
 
         Assert.True(SaveManager.isInitialized);
         AllAvailable();
-        Assert.True(Logs.Contains("SaveManager : Something went wrong while saving the file...", LogLevel.Error));
+        Assert.True(Logs.Contains("SaveManager : Something went wrong while loading the file...", LogLevel.Error));
         var kept = Assert.Single(KeptCopies());
         Assert.Equal(damage, File.ReadAllBytes(kept));
         // Not rewritten until progress changes.
@@ -185,7 +185,7 @@ public sealed class SaveManagerTests : GameFixture
 
         Assert.True(SaveManager.isInitialized, name);
         AllAvailable();
-        Assert.True(Logs.Contains("SaveManager : Something went wrong while saving the file...", LogLevel.Error), name);
+        Assert.True(Logs.Contains("SaveManager : Something went wrong while loading the file...", LogLevel.Error), name);
         Assert.Equal(file, File.ReadAllBytes(Assert.Single(KeptCopies())));
     }
 
@@ -210,7 +210,7 @@ public sealed class SaveManagerTests : GameFixture
         Assert.Equal(5, SaveManager.SaveData.stories.Count);
         Assert.All(SaveManager.SaveData.stories, story => Assert.Equal(3, story.actStatuses.Length));
         Assert.Equal(file, File.ReadAllBytes(Assert.Single(KeptCopies())));
-        Assert.False(Logs.Contains("SaveManager : Something went wrong while saving the file...", LogLevel.Error), name);
+        Assert.False(Logs.Contains("SaveManager : Something went wrong while loading the file...", LogLevel.Error), name);
 
         SaveManager.SaveOnFile();
         Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(SavePath), out _, out var exact, out _));
