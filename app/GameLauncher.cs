@@ -8,17 +8,8 @@ public static class GameLauncher
 {
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        if (!LaunchOptions.TryParse(args, out var options, out var problem))
-        {
-            errors.WriteLine(problem);
-            errors.WriteLine(LaunchOptions.Usage);
-            return ExitCodes.Usage;
-        }
-        if (options.ShowHelp)
-        {
-            output.WriteLine(LaunchOptions.Usage);
-            return ExitCodes.Success;
-        }
+        if (!LaunchOptions.CommandLine().TryRead(args, output, errors, out var options, out var exitCode))
+            return exitCode;
 
         var contentRoot = options.ContentRoot ?? ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         if (contentRoot is null)

@@ -1,24 +1,11 @@
-using System.Globalization;
+using Quillfern.CommandLine;
 
 namespace Lumbrook;
 
 /// <summary>The command line of the game.</summary>
 public sealed class LaunchOptions
 {
-    public const string Usage = """
-        Usage: Lumbrook [options]
-          --headless          run without a window
-          --frames N          run N frames, then exit
-          --data-dir DIR      keep the save file, settings and log in DIR
-          --scene NAME        start in scene NAME instead of the first of the build list
-          --content DIR       read content from DIR (default: the content folder beside the game)
-          --screenshot PATH   write the last frame to PATH (window only)
-          --dev               development build (shows the debug panel)
-          --ads-url URL       fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl
-          --verbose           show every log line on the console (by default only warnings and errors;
-                              the log file in the data directory keeps every line)
-          --help              show this text
-
+    private const string Footer = """
         Exit codes: 0 done, 2 bad command line, 3 no content folder, 4 bad content,
         5 screenshot not written, 6 data directory cannot be created or written.
         The data directory is DIR, else $LUMBROOK_DATA_DIR, else $XDG_DATA_HOME/Lumbrook.
@@ -35,92 +22,32 @@ public sealed class LaunchOptions
     public bool Verbose { get; private set; }
     public string? AdsUrl { get; private set; }
 
+    public static string Usage => CommandLine().Usage;
+
+    /// <summary>Built for each read: the reader is cheap and nothing is shared between runtimes.</summary>
+    public static CommandLineReader<LaunchOptions> CommandLine() => new CommandLineReader<LaunchOptions>("Lumbrook", "[options]", Footer)
+        .Flag("--headless", "run without a window", o => o.Headless = true)
+        .Value("--frames", "N", "run N frames, then exit", "a positive whole number", ValueParsers.PositiveInteger, (o, v) => o.Frames = v)
+        .Value("--data-dir", "DIR", "keep the save file, settings and log in DIR", "a directory", ValueParsers.Text, (o, v) => o.DataDirectory = v)
+        .Value("--scene", "NAME", "start in scene NAME instead of the first of the build list", "a scene name", ValueParsers.Text, (o, v) => o.Scene = v)
+        .Value("--content", "DIR", "read content from DIR (default: the content folder beside the game)", "a directory", ValueParsers.Text, (o, v) => o.ContentRoot = v)
+        .Value("--screenshot", "PATH", "write the last frame to PATH (window only)", "a file path", ValueParsers.Text, (o, v) => o.ScreenshotPath = v)
+        .Flag("--dev", "development build (shows the debug panel)", o => o.Development = true)
+        .Value("--ads-url", "URL", "fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl",
+            "an absolute http, https or file address", AdsAddress, (o, v) => o.AdsUrl = v)
+        .Flag("--verbose", "show every log line on the console (by default only warnings and errors;\nthe log file in the data directory keeps every line)", o => o.Verbose = true);
+
     public static bool TryParse(string[] args, out LaunchOptions options, out string problem)
     {
-        options = new LaunchOptions();
-        problem = string.Empty;
-        for (var i = 0; i < args.Length; i++)
-        {
-            var arg = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    return null;
-                return args[++i];
-            }
-
-            switch (arg)
-            {
-                case "--headless":
-                    options.Headless = true;
-                    break;
-                case "--dev":
-                    options.Development = true;
-                    break;
-                case "--verbose":
-                    options.Verbose = true;
-                    break;
-                case "--help" or "-h":
-                    options.ShowHelp = true;
-                    break;
-                case "--frames":
-                    var text = Value();
-                    if (text is null || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                    {
-                        problem = "--frames needs a positive whole number.";
-                        return false;
-                    }
-                    options.Frames = frames;
-                    break;
-                case "--data-dir":
-                    options.DataDirectory = Value();
-                    if (string.IsNullOrWhiteSpace(options.DataDirectory))
-                    {
-                        problem = "--data-dir needs a directory.";
-                        return false;
-                    }
-                    break;
-                case "--scene":
-                    options.Scene = Value();
-                    if (string.IsNullOrWhiteSpace(options.Scene))
-                    {
-                        problem = "--scene needs a scene name.";
-                        return false;
-                    }
-                    break;
-                case "--content":
-                    options.ContentRoot = Value();
-                    if (string.IsNullOrWhiteSpace(options.ContentRoot))
-                    {
-                        problem = "--content needs a directory.";
-                        return false;
-                    }
-                    break;
-                case "--screenshot":
-                    options.ScreenshotPath = Value();
-                    if (string.IsNullOrWhiteSpace(options.ScreenshotPath))
-                    {
-                        problem = "--screenshot needs a file path.";
-                        return false;
-                    }
-                    break;
-                case "--ads-url":
-                    options.AdsUrl = Value();
-                    if (!IsAdsAddress(options.AdsUrl))
-                    {
-                        problem = "--ads-url needs an absolute http, https or file address.";
-                        return false;
-                    }
-                    break;
-                default:
-                    problem = $"Unknown option: {arg}";
-                    return false;
-            }
-        }
-        return true;
+        var parsed = CommandLine().TryParse(args, out options, out problem, out var help);
+        options.ShowHelp = help;
+        return parsed || help;
     }
 
-    private static bool IsAdsAddress(string? value)
-        => Uri.TryCreate(value, UriKind.Absolute, out var uri)
-           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile);
+    private static ValueParser<string> AdsAddress => (string text, out string value) =>
+    {
+        value = text;
+        return Uri.TryCreate(text, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile);
+    };
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quillfern.CommandLine;
 
 namespace Quillfern.IconMaker;
 
@@ -7,43 +7,43 @@ namespace Quillfern.IconMaker;
 /// </summary>
 public static class IconMakeCommand
 {
-    public const string Usage = """
-        Usage: IconMaker SVG OUT-DIR [SIZE...]
-          Writes OUT-DIR/NxN/apps/<name of SVG>.png for each size (default: 16 22 24 32 48 64 128 256 512).
-        """;
-
     public static readonly int[] DefaultSizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];
 
     private const int LargestSize = 1024;
 
+    private sealed class Options
+    {
+        public IReadOnlyList<string> Words { get; set; } = [];
+    }
+
+    private static CommandLineReader<Options> CommandLine() => new CommandLineReader<Options>("IconMaker", "SVG OUT-DIR [SIZE...]",
+            "Writes OUT-DIR/NxN/apps/<name of SVG>.png for each size (default: 16 22 24 32 48 64 128 256 512).\n" +
+            "Exit codes: 0 written, 1 the SVG cannot be read or a PNG written, 2 bad command line.")
+        .Operands("words", (o, words) => o.Words = words)
+        .Check(o => o.Words.Count < 2 ? "Give SVG and OUT-DIR." : null)
+        .Check(o => o.Words.Skip(2).FirstOrDefault(text => !IsSize(text, out _)) is { } bad ? $"Not an icon size (1 to {LargestSize} pixels): {bad}" : null);
+
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        if (args.Length < 2)
-        {
-            errors.WriteLine(Usage);
-            return 2;
-        }
+        if (!CommandLine().TryRead(args, output, errors, out var options, out var exitCode))
+            return exitCode;
         var sizes = new List<int>();
-        foreach (var text in args.Skip(2))
+        foreach (var text in options.Words.Skip(2))
         {
-            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var size) || size < 1 || size > LargestSize)
-            {
-                errors.WriteLine($"Not an icon size (1 to {LargestSize} pixels): {text}");
-                return 2;
-            }
+            IsSize(text, out var size);
             sizes.Add(size);
         }
         if (sizes.Count == 0)
             sizes.AddRange(DefaultSizes);
 
-        var svgPath = args[0];
+        var svgPath = options.Words[0];
         var name = Path.GetFileNameWithoutExtension(svgPath);
         try
         {
             using var icon = SvgIcon.Load(svgPath);
             foreach (var size in sizes)
             {
-                var target = Path.Combine(args[1], $"{size}x{size}", "apps", name + ".png");
+                var target = Path.Combine(options.Words[1], $"{size}x{size}", "apps", name + ".png");
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.WriteAllBytes(target, icon.RenderPng(size));
                 output.WriteLine(target);
@@ -52,8 +52,11 @@ public static class IconMakeCommand
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             errors.WriteLine($"{svgPath}: {e.Message}");
-            return 1;
+            return ExitCode.Failure;
         }
-        return 0;
+        return ExitCode.Success;
     }
+
+    private static bool IsSize(string text, out int size)
+        => ValueParsers.PositiveInteger(text, out size) && size <= LargestSize;
 }

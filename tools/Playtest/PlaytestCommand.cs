@@ -1,3 +1,4 @@
+using Quillfern.CommandLine;
 using Quillfern.Host;
 using Quillfern.Lumbrook2;
 
@@ -8,17 +9,13 @@ public static class PlaytestCommand
 {
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        if (!PlaytestOptions.TryParse(args, out var options, out var problem))
-        {
-            errors.WriteLine(problem);
-            errors.WriteLine(PlaytestOptions.Usage);
-            return 2;
-        }
+        if (!PlaytestOptions.CommandLine().TryRead(args, output, errors, out var options, out var exitCode))
+            return exitCode;
         var content = options.ContentRoot ?? ContentFolder.FindUpward(Directory.GetCurrentDirectory(), AppContext.BaseDirectory);
         if (content is null)
         {
             errors.WriteLine("The content folder was not found; pass --content DIR.");
-            return 2;
+            return ExitCode.Usage;
         }
 
         GameContentTypes.Register();
@@ -35,7 +32,7 @@ public static class PlaytestCommand
         {
             errors.WriteLine(missing);
             runtime.Dispose();
-            return 1;
+            return ExitCode.Failure;
         }
         var errorsSeen = new ErrorLogCounter();
         runtime.Log.AddSink(errorsSeen);
@@ -50,7 +47,7 @@ public static class PlaytestCommand
             if (errorsSeen.Count > 0)
                 output.WriteLine($"{errorsSeen.Count} error line(s) in the log; the first: {errorsSeen.First}");
             var allWon = reports.Count > 0 && reports.TrueForAll(r => r.Won);
-            return allWon ? 0 : 1;
+            return allWon ? ExitCode.Success : ExitCode.Failure;
         }
         finally
         {

@@ -1,22 +1,10 @@
-using System.Globalization;
+using Quillfern.CommandLine;
 
 namespace Quillfern.Playtest;
 
 /// <summary>The command line of the play-test bot.</summary>
 public sealed class PlaytestOptions
 {
-    public const string Usage = """
-        Usage: Playtest --data-dir DIR (--play SCENE | --all) [options]
-          --play SCENE      from the story menu, start act SCENE and win it
-          --all             win every act of every story that can be started, in order
-          --data-dir DIR    save file and settings (use a fresh one to start from nothing)
-          --content DIR     the content folder (default: found upward from here)
-          --seed N          the random seed (default 1)
-          --max-minutes M   game time allowed per act (default 10)
-          --trace           describe every pan and tap on the error stream
-          --like-a-child    play as a young child: instant taps, slow drags, stray taps, taps on things found
-        """;
-
     public string? DataDirectory { get; private set; }
     public string? PlayScene { get; private set; }
     public bool All { get; private set; }
@@ -26,58 +14,16 @@ public sealed class PlaytestOptions
     public bool Trace { get; private set; }
     public bool LikeAChild { get; private set; }
 
-    public static bool TryParse(string[] args, out PlaytestOptions options, out string problem)
-    {
-        options = new PlaytestOptions();
-        problem = string.Empty;
-        for (var i = 0; i < args.Length; i++)
-        {
-            string? Value() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
-            switch (args[i])
-            {
-                case "--all":
-                    options.All = true;
-                    break;
-                case "--trace":
-                    options.Trace = true;
-                    break;
-                case "--like-a-child":
-                    options.LikeAChild = true;
-                    break;
-                case "--play":
-                    options.PlayScene = Value();
-                    break;
-                case "--data-dir":
-                    options.DataDirectory = Value();
-                    break;
-                case "--content":
-                    options.ContentRoot = Value();
-                    break;
-                case "--seed":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        problem = "--seed needs a whole number.";
-                        return false;
-                    }
-                    options.Seed = seed;
-                    break;
-                case "--max-minutes":
-                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || minutes <= 0)
-                    {
-                        problem = "--max-minutes needs a positive number.";
-                        return false;
-                    }
-                    options.MaxMinutesPerAct = minutes;
-                    break;
-                default:
-                    problem = $"Unknown option: {args[i]}";
-                    return false;
-            }
-        }
-        if (string.IsNullOrWhiteSpace(options.DataDirectory))
-            problem = "--data-dir is needed.";
-        else if (options.All == (options.PlayScene is not null))
-            problem = "Give either --play SCENE or --all.";
-        return problem.Length == 0;
-    }
+    public static CommandLineReader<PlaytestOptions> CommandLine() => new CommandLineReader<PlaytestOptions>("Playtest", "--data-dir DIR (--play SCENE | --all) [options]",
+            "Exit codes: 0 every act won, 1 an act not won, 2 bad command line or no content folder.")
+        .Value("--play", "SCENE", "from the story menu, start act SCENE and win it", "a scene name", ValueParsers.Text, (o, v) => o.PlayScene = v)
+        .Flag("--all", "win every act of every story that can be started, in order", o => o.All = true)
+        .Value("--data-dir", "DIR", "save file and settings (use a fresh one to start from nothing)", "a directory", ValueParsers.Text, (o, v) => o.DataDirectory = v)
+        .Value("--content", "DIR", "the content folder (default: found upward from here)", "a directory", ValueParsers.Text, (o, v) => o.ContentRoot = v)
+        .Value("--seed", "N", "the random seed (default 1)", "a whole number", ValueParsers.Integer, (o, v) => o.Seed = v)
+        .Value("--max-minutes", "M", "game time allowed per act (default 10)", "a positive number", ValueParsers.PositiveNumber, (o, v) => o.MaxMinutesPerAct = (float)v)
+        .Flag("--trace", "describe every pan and tap on the error stream", o => o.Trace = true)
+        .Flag("--like-a-child", "play as a young child: instant taps, slow drags, stray taps, taps on things found", o => o.LikeAChild = true)
+        .Check(o => o.DataDirectory is null ? "--data-dir is needed." : null)
+        .Check(o => o.DataDirectory is not null && o.All == (o.PlayScene is not null) ? "Give either --play SCENE or --all." : null);
 }

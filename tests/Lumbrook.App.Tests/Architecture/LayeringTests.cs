@@ -23,6 +23,8 @@ public sealed partial class LayeringTests
             ["host/Quillfern.Host/Quillfern.Host.csproj"]),
         new("promo/Quillfern.Adlark.csproj", ["Quillfern.Adlark"],
             ["host/Quillfern.Host/Quillfern.Host.csproj", "toolkit/Quillfern.Tools.csproj"]),
+        // The command line of the app and the tools stands apart: it needs nothing of ours, and nothing below the app needs it.
+        new("commandline/Quillfern.CommandLine.csproj", ["Quillfern.CommandLine"], []),
         new("game/Quillfern.Lumbrook2.csproj", ["Quillfern.Lumbrook2", "Quillfern.Trundle.Menu"],
             ["host/Quillfern.Host/Quillfern.Host.csproj", "toolkit/Quillfern.Tools.csproj", "promo/Quillfern.Adlark.csproj"]),
     ];
