@@ -229,7 +229,7 @@ public sealed class WebRequest : IDisposable
                 if (!response.IsSuccessStatusCode)
                     return WebRequestOutcome.Failed($"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd(), code);
                 if (response.Content.Headers.ContentLength is { } announced && announced > limits.MaximumBytes)
-                    return WebRequestOutcome.Failed(TooLarge($"announces {announced} bytes,", limits.MaximumBytes), code);
+                    return WebRequestOutcome.Failed(TooLarge($"announces {announced} bytes, more than", limits.MaximumBytes), code);
                 var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
                 await using (body.ConfigureAwait(false))
                     return await KeepAsync(body, limits, code, response.Content.Headers.ContentLength, token).ConfigureAwait(false);
@@ -246,7 +246,7 @@ public sealed class WebRequest : IDisposable
         await using (file.ConfigureAwait(false))
         {
             if (file.Length > limits.MaximumBytes)
-                return WebRequestOutcome.Failed(TooLarge($"holds {file.Length} bytes,", limits.MaximumBytes));
+                return WebRequestOutcome.Failed(TooLarge($"holds {file.Length} bytes, more than", limits.MaximumBytes));
             return await KeepAsync(file, limits, 200, file.Length, token).ConfigureAwait(false);
         }
     }
@@ -296,7 +296,7 @@ public sealed class WebRequest : IDisposable
         return true;
     }
 
-    private static string TooLarge(string what, long limit) => $"The answer {what} more than the limit of {limit} bytes";
+    private static string TooLarge(string what, long limit) => $"The answer {what} the limit of {limit} bytes";
 
     private static bool IsRedirect(HttpStatusCode code)
         => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
