@@ -198,6 +198,29 @@ public sealed class WebRequestTests : MediaTestHost
     }
 
     [Fact]
+    public void A_connection_that_does_not_stand_in_time_fails_with_its_reason()
+    {
+        // A listener whose queue is full and that never accepts: the next connection attempt hangs.
+        var full = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        full.Start(0);
+        using var first = new System.Net.Sockets.TcpClient();
+        first.Connect((System.Net.IPEndPoint)full.LocalEndpoint);
+        try
+        {
+            using var request = WebRequest.Get($"http://127.0.0.1:{((System.Net.IPEndPoint)full.LocalEndpoint).Port}/x");
+            request.ConnectTimeout = 1;
+            request.FirstByteTimeout = 10;
+            Assert.True(StepUntil(() => request.IsDone, withWorker: true));
+
+            Assert.Equal("Request timeout: no connection within 1 s", request.Error);
+        }
+        finally
+        {
+            full.Stop();
+        }
+    }
+
+    [Fact]
     public void Only_a_few_requests_run_at_once_and_the_others_start_in_turn()
     {
         _server.Serve("/quick", "done");
