@@ -21,11 +21,15 @@ public static class GameSettings
     /// <summary>Volumes are kept as whole percents.</summary>
     public const int DefaultVolume = 100;
 
-    /// <summary>Raised after any setting changed, so what shows it can follow.</summary>
-    public static event Action? Changed;
+    // Per runtime: a new one starts with no listeners left from the last one's objects.
+    private static readonly RuntimeLocal<Action?> s_changed = new();
 
-    // A new runtime starts with no listeners left from the last one's objects.
-    static GameSettings() => HostRuntime.RegisterReset(static () => Changed = null);
+    /// <summary>Raised after any setting changed, so what shows it can follow.</summary>
+    public static event Action? Changed
+    {
+        add => s_changed.Value += value;
+        remove => s_changed.Value -= value;
+    }
 
     private static PersistentSettings Store => HostRuntime.Current.Settings;
 
@@ -128,7 +132,7 @@ public static class GameSettings
     {
         if (saveNow)
             Save();
-        Changed?.Invoke();
+        s_changed.Value?.Invoke();
     }
 
     private static int Percent(string key)

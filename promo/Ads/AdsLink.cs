@@ -40,9 +40,9 @@ public class AdsLink : Behaviour
             return;
         if (!IsWebAddress(url))
         {
-            HostRuntime.Current.Log.Warning($"The promoted link \"{url}\" is not a web address; it stays closed.");
+            Runtime.Log.Warning($"The promoted link \"{url}\" is not a web address; it stays closed.");
             return;
         }
-        HostRuntime.Current.Device.OpenUrl(url);
+        Runtime.Device.OpenUrl(url);
     }
 }

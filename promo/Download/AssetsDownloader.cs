@@ -63,7 +63,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
 
     protected override void OnCreate()
     {
-        var runtime = HostRuntime.Current;
+        var runtime = Runtime;
         assetsCachePath = runtime.Data.Path.Replace('\\', '/').TrimEnd('/') + "/" + assetsCachePath + "/";
         try
         {
@@ -78,7 +78,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
             CacheClean(GetCachePath);
     }
 
-    protected override void Init() => HostRuntime.Current.Scenes.KeepAcrossLoads(SceneObject);
+    protected override void Init() => Runtime.Scenes.KeepAcrossLoads(SceneObject);
 
     // ---- Starting downloads ----
 
@@ -122,7 +122,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            HostRuntime.Current.Log.Warning($"The download cache {basePath} could not be cleaned: {e.Message}");
+            Runtime.Log.Warning($"The download cache {basePath} could not be cleaned: {e.Message}");
         }
     }
 
@@ -192,7 +192,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         if (currDown.Contains(manifestMainPath))
             yield break;
         currDown.Add(manifestMainPath);
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         var file = FileNameOf(manifestMainPath);
         var cache = GetCachePath;
 
@@ -246,7 +246,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         if (currDown.Contains(manifestPath))
             yield break;
         currDown.Add(manifestPath);
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         var name = Path.GetFileNameWithoutExtension(FileNameOf(manifestPath));
         var bundle = downDatas?.Find(name);
         var cache = GetCachePath;
@@ -441,7 +441,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            HostRuntime.Current.Log.Warning($"The main manifest {cache + file} cannot be stored: {e.Message}");
+            Runtime.Log.Warning($"The main manifest {cache + file} cannot be stored: {e.Message}");
         }
     }
 
@@ -460,7 +460,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
 
     private void Fail(string loggedAddress, string manifestPath, string error, DownloadDatas datas)
     {
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         log.Warning(loggedAddress);
         log.Warning(error);
         currDown.Remove(manifestPath);

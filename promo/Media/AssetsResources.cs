@@ -76,7 +76,7 @@ public class AssetsResources : Behaviour
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    HostRuntime.Current.Log.Warning($"Cannot delete {cache + name}: {e.Message}");
+                    Runtime.Log.Warning($"Cannot delete {cache + name}: {e.Message}");
                 }
             }
         }
@@ -95,7 +95,7 @@ public class AssetsResources : Behaviour
     {
         if (CacheNames.IsPlain(name, cache))
             return true;
-        HostRuntime.Current.Log.Warning($"Refused the file name \"{name}\" of {SceneObject.Name}: it is not a plain file name.");
+        Runtime.Log.Warning($"Refused the file name \"{name}\" of {SceneObject.Name}: it is not a plain file name.");
         return false;
     }
 
@@ -125,9 +125,8 @@ public class AssetsResources : Behaviour
             }
             else
             {
-                var log = HostRuntime.Current.Log;
-                log.Warning("Couldn't load file " + Uri.UnescapeDataString(address));
-                log.Warning(request.Error);
+                Runtime.Log.Warning("Couldn't load file " + Uri.UnescapeDataString(address));
+                Runtime.Log.Warning(request.Error);
             }
             request.Dispose();
         }

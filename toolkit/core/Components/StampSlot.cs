@@ -15,7 +15,7 @@ public class StampSlot : Behaviour
     protected override void OnEnable()
     {
         _layout = GetComponent<LayoutElement>();
-        _provider = HostRuntime.Current.Scenes.FindObjectOfType<IStampProvider>();
+        _provider = Runtime.Scenes.FindObjectOfType<IStampProvider>();
         var stamp = _provider?.Stamp;
         if (_provider is not null)
         {

@@ -20,7 +20,7 @@ public partial class ParentalCheckManager : Behaviour
 
     private const float SMALLEST_ADDRESS_FONT = 20f;
 
-    private static ParentalCheckManager? instance;
+    private static readonly RuntimeLocal<ParentalCheckManager?> s_instance = new();
 
     [NonSerialized]
     public ControlCheck? cb;
@@ -74,18 +74,17 @@ public partial class ParentalCheckManager : Behaviour
     private Action? _undim;
     private float _addressFontSize = -1f;
 
-    static ParentalCheckManager() => HostRuntime.RegisterReset(static () => instance = null);
 
     /// <summary>The registered gate, else the first active one in the loaded scenes (then registered); none without one.</summary>
     public static ParentalCheckManager? Instance
     {
         get
         {
-            if (HostObject.IsAlive(instance))
-                return instance;
-            instance = HostRuntime.Current.Scenes.FindObjectOfType<ParentalCheckManager>();
-            instance?.Init();
-            return instance;
+            if (HostObject.IsAlive(s_instance.Value))
+                return s_instance.Value;
+            s_instance.Value = HostRuntime.Current.Scenes.FindObjectOfType<ParentalCheckManager>();
+            s_instance.Value?.Init();
+            return s_instance.Value;
         }
     }
 
@@ -180,7 +179,7 @@ public partial class ParentalCheckManager : Behaviour
     /// <summary>Draws a new question and fills the answer slots, one of them with the result.</summary>
     public void CreateAnswers()
     {
-        var random = HostRuntime.Current.Random;
+        var random = Runtime.Random;
         var a = random.Range(1, 9);
         var b = random.Range(1, 9);
         idGoodAnswers = random.Range(0, answer.Length);
@@ -243,12 +242,12 @@ public partial class ParentalCheckManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (HostObject.IsAlive(instance) && !ReferenceEquals(instance, this))
+        if (HostObject.IsAlive(s_instance.Value) && !ReferenceEquals(s_instance.Value, this))
         {
             Destroy(SceneObject);
             return;
         }
-        instance = this;
+        s_instance.Value = this;
         Init();
         if (panel is not null)
             panel.SetActive(false);
@@ -258,8 +257,8 @@ public partial class ParentalCheckManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
     }
 
     private void Init()
@@ -292,7 +291,7 @@ public partial class ParentalCheckManager : Behaviour
         // A disabled gate could show its panel but never notice it closing: it asks nothing, and says so.
         if (!IsActiveAndEnabled)
         {
-            HostRuntime.Current.Log.Warning("The parental gate " + Name + " is disabled: it refused the check asked by " + Caller(check) + ".");
+            Runtime.Log.Warning("The parental gate " + Name + " is disabled: it refused the check asked by " + Caller(check) + ".");
             return false;
         }
         Init();

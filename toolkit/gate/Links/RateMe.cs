@@ -39,7 +39,7 @@ public partial class RateMe : Behaviour
 
     public void StartRateMe()
     {
-        var settings = HostRuntime.Current.Settings;
+        var settings = Runtime.Settings;
         settings.SetInt(SESSION_KEY, 1);
         if (!HostObject.IsAlive(container))
             return;
@@ -51,13 +51,13 @@ public partial class RateMe : Behaviour
 
     public void DelayRateMe()
     {
-        HostRuntime.Current.Settings.SetInt(SHOWN_KEY, (int)WaitPopUp.DELAYED);
+        Runtime.Settings.SetInt(SHOWN_KEY, (int)WaitPopUp.DELAYED);
         Hide();
     }
 
     public void DisableRateMe()
     {
-        HostRuntime.Current.Settings.SetInt(SHOWN_KEY, (int)WaitPopUp.NEVER);
+        Runtime.Settings.SetInt(SHOWN_KEY, (int)WaitPopUp.NEVER);
         Hide();
     }
 
@@ -98,7 +98,7 @@ public partial class RateMe : Behaviour
 
     protected override void OnStart()
     {
-        var settings = HostRuntime.Current.Settings;
+        var settings = Runtime.Settings;
         var shown = settings.GetInt(SHOWN_KEY);
         var sessions = settings.GetInt(SESSION_KEY);
         if (shown == (int)WaitPopUp.NEVER)
@@ -136,7 +136,7 @@ public partial class RateMe : Behaviour
         SetActive(container, false);
         SetActive(feedback, false);
         SetActive(enjoy, false);
-        HostRuntime.Current.Settings.Save();
+        Runtime.Settings.Save();
     }
 
     private static void SetActive(SceneObject? obj, bool active)
