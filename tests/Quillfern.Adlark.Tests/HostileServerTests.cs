@@ -52,6 +52,28 @@ public sealed class HostileServerTests : PromoFixture
     }
 
     [Fact]
+    public void A_video_that_expands_past_its_bound_is_not_kept_and_is_asked_for_again()
+    {
+        using var hostile = new HostileAdsServer(HostileKind.GzipBundle);
+        StartRuntime();
+        AssetsDownloader.Instance!.SetDirectoryCache = "1";
+        Directory.CreateDirectory(Cache);
+        var item = new SceneObject("Item", rectTransform: true);
+        item.Transform.SetParent(Canvas.Transform, false);
+        var resources = item.AddComponent<VideoPlayerResources>();
+        resources.files = ["clip.mp4"];
+        resources.Link = hostile.BaseUrl + "ANDROID/1/";
+
+        resources.VersionDifference = true;
+        Assert.True(StepUntil(() => hostile.RequestsEndingWith("/clip.mp4") >= 2 && !resources.started, timeoutSeconds: 30));
+
+        Assert.True(Logs.Contains("Couldn't load file " + hostile.BaseUrl + "ANDROID/1/clip.mp4", LogLevel.Warning));
+        Assert.True(Logs.Contains($"holds more than the limit of {AssetsResources.MaximumFileBytes} bytes", LogLevel.Warning));
+        Assert.DoesNotContain("clip.mp4", Directory.GetFiles(Cache).Select(Path.GetFileName));
+        Assert.True(resources.mustRedownload);
+    }
+
+    [Fact]
     public void A_manifest_listing_the_most_bundles_allowed_is_read_and_one_more_refuses_it()
     {
         var text = System.Text.Encoding.UTF8.GetString(HostileAdsServer.MainManifest(AssetsDownloader.MaximumBundles));
