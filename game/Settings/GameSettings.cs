@@ -101,17 +101,17 @@ public static class GameSettings
         mix.EffectsMuted = EffectsMuted;
     }
 
-    /// <summary>The table chooses again (the stored choice first, else the device's), and every shown text follows.</summary>
+    /// <summary>The table chooses again (the stored choice first, else the device's), and every shown text follows, downloaded ones too.</summary>
     private static void ApplyLanguage()
     {
         var table = Translation.LoadTable();
         if (table is null || table.CachedLang == table.ChooseLang())
             return;
         table.CachedLang = SystemLanguage.Unknown;
-        var texts = new List<Translation>();
+        var texts = new List<ILanguageFollower>();
         HostRuntime.Current.Scenes.FindObjectsOfType(texts);
         for (var i = 0; i < texts.Count; i++)
-            texts[i].Reenable();
+            texts[i].FollowLanguage();
     }
 
     /// <summary>Writes what changed to the settings file.</summary>

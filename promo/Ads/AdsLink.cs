@@ -43,6 +43,7 @@ public class AdsLink : Behaviour
             Runtime.Log.Warning($"The promoted link \"{url}\" is not a web address; it stays closed.");
             return;
         }
-        Runtime.Device.OpenUrl(url);
+        // Without a browser the parent is told on the gate, with the address to type, as for the corner's links.
+        LinkOpening.Open(url);
     }
 }

@@ -25,7 +25,7 @@ public sealed class HostRuntime : IDisposable
         Time = new GameTime();
         Log = new Log(() => Time.FrameCount);
         if (options.LogToConsole)
-            Log.AddSink(new ConsoleLogSink());
+            Log.AddSink(new ConsoleLogSink { MinimumLevel = options.ConsoleLogLevel });
         foreach (var sink in options.LogSinks)
             Log.AddSink(sink);
         Random = new SharedRandom(options.RandomSeed ?? Environment.TickCount);

@@ -15,9 +15,6 @@ public partial class ParentalCheckManager : Behaviour
 {
     public const int GATE_SORTING_ORDER = 32767;
 
-    // Wrong answers are drawn from 1 to 44 and differ from the result and from each other.
-    private const int MAX_WRONG_ANSWERS = 43;
-
     private const float SMALLEST_ADDRESS_FONT = 20f;
 
     private static readonly RuntimeLocal<ParentalCheckManager?> s_instance = new();
@@ -67,7 +64,8 @@ public partial class ParentalCheckManager : Behaviour
     private static readonly Color DimmedText = new(1f, 1f, 1f, 0.35f);
 
     private HostWaitUntil? _panelClosed;
-    private int[] _shown = Array.Empty<int>();
+    private int[] _wrong = Array.Empty<int>();
+    private GateAnswerBand? _band;
     private Button[] _answerButtons = Array.Empty<Button>();
     private SequenceHandle _watch;
     private SequenceHandle _pause;
@@ -180,8 +178,8 @@ public partial class ParentalCheckManager : Behaviour
     public void CreateAnswers()
     {
         var random = Runtime.Random;
-        var a = random.Range(1, 9);
-        var b = random.Range(1, 9);
+        var a = random.Range(GateAnswerBand.OPERAND_FROM, GateAnswerBand.OPERAND_TO);
+        var b = random.Range(GateAnswerBand.OPERAND_FROM, GateAnswerBand.OPERAND_TO);
         idGoodAnswers = random.Range(0, answer.Length);
         char op;
         int result;
@@ -194,46 +192,37 @@ public partial class ParentalCheckManager : Behaviour
                 result = a + b;
                 break;
             }
-            if (k == 1 && a > b)
+            if (k == 1 && GateAnswerBand.AcceptsMinus(a, b))
             {
                 op = '-';
                 result = a - b;
                 break;
             }
-            if (k == 2 && (a is 2 or 5 || b is 2 or 5))
+            if (k == 2 && GateAnswerBand.AcceptsTimes(a, b))
             {
                 op = 'x';
                 result = a * b;
                 break;
             }
         }
-        if (_shown.Length != answer.Length)
-            _shown = new int[answer.Length];
-        var shown = _shown;
-        var wrongShown = 0;
+        var wrongSlots = 0;
+        for (var i = 0; i < answer.Length; i++)
+        {
+            if (answer[i] is not null && i != idGoodAnswers)
+                wrongSlots++;
+        }
+        if (_band is null || _band.WrongCount != wrongSlots)
+        {
+            _band = new GateAnswerBand(wrongSlots);
+            _wrong = new int[wrongSlots];
+        }
+        _band.Draw(random, result, _wrong);
+        var next = 0;
         for (var i = 0; i < answer.Length; i++)
         {
             if (answer[i] is null)
                 continue;
-            int value;
-            if (i == idGoodAnswers)
-            {
-                value = result;
-            }
-            else if (wrongShown >= MAX_WRONG_ANSWERS)
-            {
-                // More slots than distinct wrong numbers: the rest stay blank rather than loop forever.
-                answer[i].Value = string.Empty;
-                continue;
-            }
-            else
-            {
-                wrongShown++;
-                do
-                    value = random.Range(1, 45);
-                while (value == result || Contains(shown, i, value));
-            }
-            shown[i] = value;
+            var value = i == idGoodAnswers ? result : _wrong[next++];
             answer[i].Value = value.ToString(CultureInfo.InvariantCulture);
         }
         if (question is not null)
@@ -424,15 +413,5 @@ public partial class ParentalCheckManager : Behaviour
         while (type is not null && type.Name.StartsWith('<') && type.DeclaringType is not null)
             type = type.DeclaringType;
         return type?.Name ?? "an unknown caller";
-    }
-
-    private static bool Contains(int[] values, int count, int value)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            if (values[i] == value)
-                return true;
-        }
-        return false;
     }
 }

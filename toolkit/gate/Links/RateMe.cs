@@ -4,8 +4,9 @@ namespace Quillfern.Tools;
 
 /// <summary>
 /// The rating prompt. Each scene load that holds it is a session: after <see cref="firstPopUp"/> sessions
-/// (or <see cref="delayedPopUp"/> after "later") it asks whether the game is enjoyed, then leads to the
-/// store page or to a feedback mail, both behind the parental gate.
+/// (or <see cref="delayedPopUp"/> after "later") it is due, and it asks whether the game is enjoyed the
+/// next time a grown-ups' panel asks for it (<see cref="ShowIfDue"/>), then leads to the store page or to a
+/// feedback mail, both behind the parental gate. It never opens by itself: a child cannot read it.
 /// </summary>
 public partial class RateMe : Behaviour
 {
@@ -34,8 +35,21 @@ public partial class RateMe : Behaviour
 
     public SceneObject? enjoy;
 
+    /// <summary>The prompt waits for a grown-up: the count reached its mark and it has not shown since.</summary>
+    public bool IsDue { get; private set; }
+
     private ParentalCheckManager.ControlCheck? _onStoreChecked;
     private ParentalCheckManager.ControlCheck? _onMailChecked;
+
+    /// <summary>Shows the prompt when it is due; true when it did.</summary>
+    public bool ShowIfDue()
+    {
+        if (!IsDue)
+            return false;
+        IsDue = false;
+        StartRateMe();
+        return true;
+    }
 
     public void StartRateMe()
     {
@@ -107,7 +121,8 @@ public partial class RateMe : Behaviour
             || (shown == (int)WaitPopUp.FIRST && sessions >= firstPopUp)
             || shown is not ((int)WaitPopUp.FIRST or (int)WaitPopUp.DELAYED))
         {
-            StartRateMe();
+            // The count stays where it is until the prompt shows, so a session without a grown-up keeps it due.
+            IsDue = true;
             return;
         }
         settings.SetInt(SESSION_KEY, sessions + 1);
