@@ -242,6 +242,9 @@ public sealed class WebRequest : IDisposable
         var path = uri.LocalPath;
         if (!File.Exists(path))
             return WebRequestOutcome.Failed($"File not found: {path}");
+        // A FIFO would block the read for good.
+        if (RegularFile.KindOf(path) != FileKind.Regular)
+            return WebRequestOutcome.Failed($"Not a plain file: {path}");
         var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, CopyBufferBytes, FileOptions.Asynchronous);
         await using (file.ConfigureAwait(false))
         {
