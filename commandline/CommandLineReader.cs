@@ -180,8 +180,11 @@ public sealed class CommandLineReader<TOptions> where TOptions : new()
         foreach (var error in result.Errors)
         {
             // Unmatched words were named above in this program's own words.
-            if (error.SymbolResult is not CommandResult)
-                problems.Add(error.Message);
+            if (error.SymbolResult is CommandResult)
+                continue;
+            problems.Add(error.SymbolResult is OptionResult { Tokens.Count: > 1 } repeated
+                ? $"{repeated.Option.Name} is given more than once."
+                : error.Message);
         }
         if (problems.Count == 0 && result.Errors.Count > 0)
             problems.AddRange(result.Errors.Select(error => error.Message));

@@ -89,7 +89,7 @@ public sealed class CommandLineReaderTests
         var (exit, _, _, errors, _) = Read(false, "--scene", "A", "--scene", "B");
 
         Assert.Equal(ExitCode.Usage, exit);
-        Assert.Contains("--scene", errors, StringComparison.Ordinal);
+        Assert.StartsWith("--scene is given more than once.", errors, StringComparison.Ordinal);
     }
 
     [Fact]
