@@ -12,14 +12,13 @@ namespace Quillfern.CommandLine;
 /// <item>A value never starts with "--": such a word is always read as an option, so "--scene --headless"
 /// reports the missing scene rather than starting a scene called "--headless". A file whose name starts
 /// with "--" is written "./--name".</item>
-/// <item>Each option is given once; "--name=value" is the same as "--name value".</item>
-/// <item>No response files or directives: "@file" and "[word]" are plain words.</item>
+/// <item>An option with a value is given once; "--name=value" is the same as "--name value".</item>
+/// <item>No response files or directives: "@file" is a plain word, and a leading "[word]" is refused rather
+/// than dropped.</item>
 /// </list>
 /// </summary>
 public sealed class CommandLineReader<TOptions> where TOptions : new()
 {
-    private static readonly ParserConfiguration Configuration = new() { ResponseFileTokenReplacer = null };
-
     private readonly Command _command;
     private readonly string _synopsis;
     private readonly string? _footer;
@@ -113,7 +112,7 @@ public sealed class CommandLineReader<TOptions> where TOptions : new()
     public bool TryParse(IReadOnlyList<string> args, out TOptions options, out string problem, out bool help)
     {
         options = new TOptions();
-        var result = _command.Parse(args, Configuration);
+        var result = _command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         help = result.Tokens.Any(token => token.Type == TokenType.Option && (token.Value == "--help" || token.Value == "-h"));
         var problems = Problems(result);
         if (problems.Count == 0)

@@ -3,20 +3,21 @@ namespace Quillfern.CommandLine.Tests;
 /// <summary>The game and every tool read their command line by the same rules.</summary>
 public sealed class ProgramCommandLineTests
 {
-    private delegate Task<int> Entry(string[] args, TextWriter output, TextWriter errors);
+    private static readonly string[] ProgramNames = ["Lumbrook", "Playtest", "Fuzz", "ContentCheck", "bundle-builder", "IconMaker", "ads-server"];
 
-    private static readonly Dictionary<string, Entry> Programs = new()
+    private static Task<int> Run(string name, string[] args, TextWriter output, TextWriter errors) => name switch
     {
-        ["Lumbrook"] = (args, output, errors) => Task.FromResult(Lumbrook.GameLauncher.Run(args, output, errors)),
-        ["Playtest"] = (args, output, errors) => Task.FromResult(Playtest.PlaytestCommand.Run(args, output, errors)),
-        ["Fuzz"] = (args, output, errors) => Task.FromResult(Fuzz.FuzzCommand.Run(args, output, errors)),
-        ["ContentCheck"] = (args, output, errors) => Task.FromResult(ContentCheck.ContentCheckCommand.Run(args, output, errors)),
-        ["bundle-builder"] = (args, output, errors) => Task.FromResult(BundleBuilder.BundleBuildCommand.Run(args, output, errors)),
-        ["IconMaker"] = (args, output, errors) => Task.FromResult(IconMaker.IconMakeCommand.Run(args, output, errors)),
-        ["ads-server"] = AdsServer.Program.Run,
+        "Lumbrook" => Task.FromResult(Lumbrook.GameLauncher.Run(args, output, errors)),
+        "Playtest" => Task.FromResult(Playtest.PlaytestCommand.Run(args, output, errors)),
+        "Fuzz" => Task.FromResult(Fuzz.FuzzCommand.Run(args, output, errors)),
+        "ContentCheck" => Task.FromResult(ContentCheck.ContentCheckCommand.Run(args, output, errors)),
+        "bundle-builder" => Task.FromResult(BundleBuilder.BundleBuildCommand.Run(args, output, errors)),
+        "IconMaker" => Task.FromResult(IconMaker.IconMakeCommand.Run(args, output, errors)),
+        "ads-server" => AdsServer.Program.Run(args, output, errors),
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
-    public static TheoryData<string> Names => new(Programs.Keys);
+    public static TheoryData<string> Names => new(ProgramNames);
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -25,7 +26,7 @@ public sealed class ProgramCommandLineTests
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        Assert.Equal(ExitCode.Success, await Programs[name](["--help"], output, errors));
+        Assert.Equal(ExitCode.Success, await Run(name, ["--help"], output, errors));
         Assert.StartsWith($"Usage: {name} ", output.ToString(), StringComparison.Ordinal);
         Assert.Contains("  --help ", output.ToString(), StringComparison.Ordinal);
         Assert.Empty(errors.ToString());
@@ -38,7 +39,7 @@ public sealed class ProgramCommandLineTests
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        Assert.Equal(ExitCode.Usage, await Programs[name](["--bogus"], output, errors));
+        Assert.Equal(ExitCode.Usage, await Run(name, ["--bogus"], output, errors));
         Assert.StartsWith($"Unknown option: --bogus{Environment.NewLine}Usage: {name} ", errors.ToString(), StringComparison.Ordinal);
         Assert.Empty(output.ToString());
     }
