@@ -47,6 +47,18 @@ public sealed partial class LayeringTests
     }
 
     [Fact]
+    public void Only_the_command_line_project_uses_the_command_line_parser()
+    {
+        // The engine and the game run inside players' processes; reading a command line is the app's and the tools' job.
+        var users = Layers
+            .Where(layer => !layer.Project.StartsWith("commandline/", StringComparison.Ordinal))
+            .Where(layer => XDocument.Load(Path.Combine(RepositoryRoot, layer.Project)).Descendants("PackageReference")
+                .Any(element => element.Attribute("Include")?.Value == "System.CommandLine"))
+            .Select(layer => layer.Project);
+        Assert.Empty(users);
+    }
+
+    [Fact]
     public void Sources_use_no_namespace_of_a_layer_above_or_beside_them()
     {
         var upward = new List<string>();
