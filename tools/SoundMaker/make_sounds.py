@@ -26,7 +26,7 @@ RATE = 44100
 # Loudness targets (RMS of the audible part, full scale = 1.0).
 FEEDBACK_RMS = 0.16
 QUIET_RMS = 0.10       # the "nothing here" tap and the locked knock: softer on purpose
-AMBIENT_RMS = 0.07     # music: about 6 dB under the feedback, so it carries without covering a find
+AMBIENT_RMS = 0.09     # music: about 5 dB under the feedback, so it carries without covering a find
 PEAK_LIMIT = 0.89
 
 

@@ -22,6 +22,9 @@ public sealed class BackgroundRateTests : GameWindowTest
         Assert.False(Window.InBackground, "the window starts in the background");
         Assert.Equal(60f, Window.CurrentFrameCap);
         var id = Xdotool.WindowId(Window.Title);
+        var sources = new List<AudioSource>();
+        Runtime.Scenes.FindObjectsOfType(sources);
+        var music = sources.Find(s => s.Loop && s.IsPlaying) ?? throw new InvalidOperationException("The story menu plays no music.");
 
         foreach (var (leave, back, what) in new (Action Leave, Action Back, string What)[]
         {
@@ -39,6 +42,7 @@ public sealed class BackgroundRateTests : GameWindowTest
             var time = Runtime.Time.UnscaledTime;
             Step(3);
             Assert.True(Runtime.Time.UnscaledTime > time, $"the game stopped while {what}");
+            Assert.True(music.IsPlaying && music.AudibleVolume > 0f, $"the music stopped while {what}");
 
             back();
             Assert.True(StepUntil(() => !Window.InBackground, 5), $"the window stays slow after being {what}");
