@@ -63,6 +63,8 @@ public static class GameLauncher
             DataDirectory = dataDirectory,
             Backend = backend,
             DevelopmentBuild = options.Development,
+            // A player's console shows what went wrong; the log file keeps the whole story.
+            ConsoleLogLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
         });
         try
         {

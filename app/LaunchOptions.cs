@@ -16,6 +16,8 @@ public sealed class LaunchOptions
           --window WxH        open the window W by H pixels (default: the reference size, fitted to the display)
           --dev               development build (shows the debug panel)
           --ads-url URL       fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl
+          --verbose           show every log line on the console (by default only warnings and errors;
+                              the log file in the data directory keeps every line)
           --help              show this text
 
         Exit codes: 0 done, 2 bad command line, 3 no content folder, 4 bad content,
@@ -31,6 +33,7 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     public bool Development { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool Verbose { get; private set; }
     public string? AdsUrl { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
 
@@ -55,6 +58,9 @@ public sealed class LaunchOptions
                     break;
                 case "--dev":
                     options.Development = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

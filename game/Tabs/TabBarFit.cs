@@ -50,7 +50,7 @@ public sealed class TabBarFit : Behaviour
         var room = canvas.Rect.Width - 2f * margin;
         var scale = Math.Clamp(room / rowWidth, 0.1f, 1f);
         SetScale(Transform, scale);
-        var pixelsPerUnit = canvas.Rect.Width > 0f ? HostRuntime.Current.Screen.Width / canvas.Rect.Width : 1f;
+        var pixelsPerUnit = canvas.Rect.Width > 0f ? Runtime.Screen.Width / canvas.Rect.Width : 1f;
         for (var i = 0; i < buttons.Length; i++)
         {
             if (buttons[i]?.RectTransform is not { } button)

@@ -32,7 +32,7 @@ public sealed class LaunchOptionsTests
     public void Every_option_is_read()
     {
         Assert.True(LaunchOptions.TryParse(
-            new[] { "--headless", "--frames", "120", "--data-dir", "/tmp/x", "--scene", "Act", "--dev", "--screenshot", "s.png", "--content", "c", "--ads-url", "http://127.0.0.1:9/", "--window", "600x850" },
+            new[] { "--headless", "--frames", "120", "--data-dir", "/tmp/x", "--scene", "Act", "--dev", "--screenshot", "s.png", "--content", "c", "--ads-url", "http://127.0.0.1:9/", "--window", "600x850", "--verbose" },
             out var o, out _));
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
@@ -43,5 +43,6 @@ public sealed class LaunchOptionsTests
         Assert.Equal("c", o.ContentRoot);
         Assert.Equal("http://127.0.0.1:9/", o.AdsUrl);
         Assert.Equal((600, 850), o.WindowSize);
+        Assert.True(o.Verbose);
     }
 }

@@ -64,7 +64,7 @@ public sealed class PortraitLayout : Behaviour
 
     private void Follow()
     {
-        var screen = HostRuntime.Current.Screen;
+        var screen = Runtime.Screen;
         var portrait = screen.Height > 0 && screen.Width < narrowerThan * screen.Height;
         if (_portrait == portrait)
             return;

@@ -59,7 +59,7 @@ public class CardFitter : LayoutGroup
         var scale = MathF.Min(1f, MathF.Min(acrossScale, room.Y / MathF.Max(1f, size.Y)));
         if (sizedByContent && area.X > 0f && GetComponent<ReadableCard>() is { Enabled: true, minimumPixelsPerUnit: > 0f } readable)
         {
-            var pixelsPerUnit = HostRuntime.Current.Screen.Width / area.X;
+            var pixelsPerUnit = Runtime.Screen.Width / area.X;
             scale = MathF.Max(scale, MathF.Min(readable.minimumPixelsPerUnit / pixelsPerUnit, acrossScale));
         }
         scale = MathF.Max(0.05f, scale);
