@@ -21,7 +21,7 @@ public sealed class SoundLoudnessRuleTests : ContentFixture
         var (exit, output) = Check();
 
         Assert.Equal(1, exit);
-        foreach (var bad in new[] { "tap_too_loud.wav:0: loudness", "tap_too_quiet.wav:0: loudness", "music_as_loud_as_a_tap.wav:0: loudness", "outside the band for music (-28 to -20 dBFS)", "ambient_too_quiet.wav:0: loudness", "hot.wav:0: peak", "silent.wav:0: loudness: The sound is silent" })
+        foreach (var bad in new[] { "tap_too_loud.wav:0: loudness", "tap_too_quiet.wav:0: loudness", "music_as_loud_as_a_tap.wav:0: loudness", "outside the band for music (-28 to -19 dBFS)", "ambient_too_quiet.wav:0: loudness", "hot.wav:0: peak", "silent.wav:0: loudness: The sound is silent" })
             Assert.Contains(bad, output, StringComparison.Ordinal);
         Assert.DoesNotContain("tap_ok.wav", output, StringComparison.Ordinal);
         Assert.DoesNotContain("ambient_ok.wav", output, StringComparison.Ordinal);

@@ -10,7 +10,7 @@ namespace Quillfern.ContentCheck;
 public sealed class SoundLoudnessRule : IContentRule
 {
     public const float MusicQuietest = -28f;
-    public const float MusicLoudest = -20f;
+    public const float MusicLoudest = -19f;
     public const float EffectQuietest = -22f;
     public const float EffectLoudest = -13f;
 
