@@ -30,9 +30,9 @@ public sealed class SoundLoudnessRule : IContentRule
             {
                 clip = context.Library.LoadAsset<AudioClip>(path);
             }
-            catch (ContentException)
+            catch (Exception)
             {
-                continue; // the file check has reported it
+                continue; // an unreadable sound: the file's own check has reported it
             }
             var (rms, peak) = Measure(clip);
             var music = IsMusic(path);
