@@ -10,6 +10,8 @@ public static class Program
             return WindowActTour.Run(Console.Out);
         if (args.Length > 0 && args[0] == WindowMenuIdle.Option)
             return WindowMenuIdle.Run(Console.Out);
+        if (args.Length > 0 && args[0] == PromoSiege.Option)
+            return PromoSiege.Run(args, Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
