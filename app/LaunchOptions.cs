@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillfern.CommandLine;
 
 namespace Lumbrook;
@@ -21,6 +22,10 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public bool Verbose { get; private set; }
     public string? AdsUrl { get; private set; }
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    private const int MinimumSide = 160;
+    private const int MaximumSide = 8192;
 
     public static string Usage => CommandLine().Usage;
 
@@ -32,6 +37,8 @@ public sealed class LaunchOptions
         .Value("--scene", "NAME", "start in scene NAME instead of the first of the build list", "a scene name", ValueParsers.Text, (o, v) => o.Scene = v)
         .Value("--content", "DIR", "read content from DIR (default: the content folder beside the game)", "a directory", ValueParsers.Text, (o, v) => o.ContentRoot = v)
         .Value("--screenshot", "PATH", "write the last frame to PATH (window only)", "a file path", ValueParsers.Text, (o, v) => o.ScreenshotPath = v)
+        .Value("--window", "WxH", "open the window W by H pixels (default: the reference size, fitted to the display)",
+            $"a size such as 1280x720, from {MinimumSide} to {MaximumSide} pixels a side", WindowSizeParser, (o, v) => o.WindowSize = v)
         .Flag("--dev", "development build (shows the debug panel)", o => o.Development = true)
         .Value("--ads-url", "URL", "fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl",
             "an absolute http, https or file address", AdsAddress, (o, v) => o.AdsUrl = v)
@@ -43,6 +50,19 @@ public sealed class LaunchOptions
         options.ShowHelp = help;
         return parsed || help;
     }
+
+    private static ValueParser<(int Width, int Height)> WindowSizeParser => (string text, out (int Width, int Height) size) =>
+    {
+        size = default;
+        var parts = text.Split('x');
+        if (parts is not { Length: 2 }
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width is < MinimumSide or > MaximumSide || height is < MinimumSide or > MaximumSide)
+            return false;
+        size = (width, height);
+        return true;
+    };
 
     private static ValueParser<string> AdsAddress => (string text, out string value) =>
     {
