@@ -1,5 +1,6 @@
 using Quillfern.Host;
 using Quillfern.Host.Window;
+using Quillfern.Lumbrook2.Hiding;
 
 namespace Lumbrook;
 
@@ -63,7 +64,7 @@ public static class GameLauncher
         });
         try
         {
-            return RunLoop(runtime, options);
+            return RunLoop(runtime, options, errors);
         }
         finally
         {
@@ -71,8 +72,23 @@ public static class GameLauncher
         }
     }
 
-    private static int RunLoop(HostRuntime runtime, LaunchOptions options)
+    /// <summary>A hiding someone sent is played once the menu is up; one this game cannot play is refused with a line, and the menu opens as usual.</summary>
+    private static void HandOverHiding(HostRuntime runtime, string file, TextWriter errors)
     {
+        if (HidingStore.TryLoad(Path.GetFullPath(file), out var plan, out var problem))
+        {
+            HidingHandOver.LaunchPlan = plan;
+            return;
+        }
+        var line = "The hiding " + file + " cannot be played: " + problem;
+        runtime.Log.Error(line);
+        errors.WriteLine(line);
+    }
+
+    private static int RunLoop(HostRuntime runtime, LaunchOptions options, TextWriter errors)
+    {
+        if (options.HidingFile is { } hiding)
+            HandOverHiding(runtime, hiding, errors);
         var first = options.Scene ?? (runtime.Project.Scenes.Count > 0 ? runtime.Project.Scenes[0].Name : null);
         if (first is null)
         {

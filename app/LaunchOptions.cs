@@ -15,6 +15,8 @@ public sealed class LaunchOptions
           --screenshot PATH   write the last frame to PATH (window only)
           --dev               development build (shows the debug panel)
           --ads-url URL       fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl
+          --hiding FILE       (or FILE.hiding alone) play the hiding in FILE (one made with "Hide it yourself") once the menu is up;
+                              a hiding this game cannot play is refused with one line and the menu opens
           --help              show this text
 
         Exit codes: 0 done, 2 bad command line, 3 no content folder, 4 bad content,
@@ -31,6 +33,7 @@ public sealed class LaunchOptions
     public bool Development { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? AdsUrl { get; private set; }
+    public string? HidingFile { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string problem)
     {
@@ -105,6 +108,18 @@ public sealed class LaunchOptions
                         problem = "--ads-url needs an absolute http, https or file address.";
                         return false;
                     }
+                    break;
+                case "--hiding":
+                    options.HidingFile = Value();
+                    if (string.IsNullOrWhiteSpace(options.HidingFile))
+                    {
+                        problem = "--hiding needs a hiding file.";
+                        return false;
+                    }
+                    break;
+                // Opened from the desktop, a hiding file comes as the only argument.
+                case var file when file.EndsWith(".hiding", StringComparison.OrdinalIgnoreCase) && !file.StartsWith("--", StringComparison.Ordinal) && options.HidingFile is null:
+                    options.HidingFile = file;
                     break;
                 default:
                     problem = $"Unknown option: {arg}";
