@@ -162,6 +162,8 @@ public sealed class HidingBot
                 var from = placed is null ? ScreenCentreOf(slot.SceneObject) : PictureCentreOnScreen(placed);
                 var before = designer.Placed.Count;
                 _bot.Finger.Drag(from, target);
+                if (placed is not null && !Contains(designer.Placed, placed))
+                    placed = null;
                 placed ??= designer.Placed.Count > before ? designer.Placed[^1] : null;
                 if (placed is null)
                 {
@@ -186,12 +188,14 @@ public sealed class HidingBot
         var trayTop = designer.tray is null ? 0f : HidingDesigner.ScreenRectOf(designer.tray.SceneObject).YMax;
         var top = _runtime.Screen.Height * 0.8f;
         SpriteRenderer? chosen = null;
-        var fewest = 4;
+        var fewest = 6;
         foreach (var piece in pieces)
         {
             var centre = HidingDesigner.ScreenPointOf(piece.Bounds.Center);
-            var high = HidingDesigner.ScreenPointOf(piece.Bounds.Max);
-            if (centre.X < _runtime.Screen.Width * 0.08f || centre.X > _runtime.Screen.Width * 0.92f || centre.Y < trayTop + 16f || high.Y > top)
+            var box = piece.Bounds;
+            // Where the thing goes, near the piece's top edge, must be clear of the tray and the buttons.
+            var drop = HidingDesigner.ScreenPointOf(new System.Numerics.Vector3(box.Center.X, box.Min.Y + box.Size.Y * 0.7f, 0f));
+            if (centre.X < _runtime.Screen.Width * 0.08f || centre.X > _runtime.Screen.Width * 0.92f || drop.Y < trayTop + 40f || drop.Y > top)
                 continue;
             var used = uses.GetValueOrDefault(piece);
             if (used < fewest)
@@ -231,6 +235,16 @@ public sealed class HidingBot
         }
         pieces.Sort((a, b) => a.Bounds.Center.X.CompareTo(b.Bounds.Center.X));
         return pieces;
+    }
+
+    private static bool Contains(IReadOnlyList<DesignedThing> list, DesignedThing thing)
+    {
+        foreach (var t in list)
+        {
+            if (ReferenceEquals(t, thing))
+                return true;
+        }
+        return false;
     }
 
     private static Vector2 PictureCentreOnScreen(DesignedThing thing)
