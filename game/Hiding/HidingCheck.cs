@@ -15,15 +15,8 @@ public static class HidingCheck
         if (plan.Scene != actScene)
             return $"it is made for {plan.Scene}, not {actScene}";
         var known = new List<string>();
-        foreach (var (template, min, max) in ThingsOf(act))
-        {
+        foreach (var (template, _, _) in ThingsOf(act))
             known.Add(template.Name);
-            var count = plan.CountOf(template.Name);
-            if (count < min || count > max)
-                return min == max
-                    ? $"it holds {count} of {template.Name}; the act has {min}"
-                    : $"it holds {count} of {template.Name}; the act has {min} to {max}";
-        }
         var firstPlan = project.SortingLayerIndex(GameManager.FirstPlanLayer);
         foreach (var thing in plan.Things)
         {
@@ -34,6 +27,14 @@ public static class HidingCheck
             var layer = project.SortingLayerIndex(thing.Layer);
             if (layer < 0 || firstPlan >= 0 && layer >= firstPlan)
                 return $"'{thing.Layer}' is not a layer of the act's world";
+        }
+        foreach (var (template, min, max) in ThingsOf(act))
+        {
+            var count = plan.CountOf(template.Name);
+            if (count < min || count > max)
+                return min == max
+                    ? $"it holds {count} of {template.Name}; the act has {min}"
+                    : $"it holds {count} of {template.Name}; the act has {min} to {max}";
         }
         return null;
     }
