@@ -18,6 +18,11 @@ public static class HidingStore
 
     public static string Folder => HostRuntime.Current.Data.Resolve(FolderName);
 
+    /// <summary>Where "share" writes instead of the user's documents folder (a test's own folder), or null.</summary>
+    public static string? DocumentsOverride;
+
+    static HidingStore() => HostRuntime.RegisterReset(static () => DocumentsOverride = null);
+
     /// <summary>The saved hidings, oldest first, each with its file.</summary>
     public static List<(HidingPlan Plan, string Path)> List()
     {
@@ -128,6 +133,8 @@ public static class HidingStore
     {
         get
         {
+            if (DocumentsOverride is { } chosen)
+                return chosen;
             var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             return string.IsNullOrEmpty(documents) || documents == home ? Path.Combine(home, "Documents") : documents;
