@@ -289,7 +289,7 @@ public sealed class HidingDesigner : Behaviour
             return;
         var picture = SpotVisibility.PictureOf(thing.Thing);
         var beside = picture is null ? position : picture.Bounds.Max;
-        Meter.Transform.Position = new Vector3(beside.X + 0.2f, beside.Y + 0.2f, HidingPlay.SpotDepth - 1f);
+        Meter.Transform.Position = new Vector3(beside.X + 0.5f, beside.Y + 0.4f, HidingPlay.SpotDepth - 1f);
         Meter.Show(visible, sound);
     }
 

@@ -10,6 +10,7 @@ public sealed class ActPicker : Behaviour
     public RectTransform? grid;
     public HidingShelf? shelf;
     public Vector2 cellSize = new(230f, 178f);
+    public float thumbScale = 1f;
     public int columns = 3;
 
     private readonly List<HidingThumb> _acts = new();
@@ -31,6 +32,7 @@ public sealed class ActPicker : Behaviour
         {
             var cell = Instantiate(thumbTemplate, grid);
             cell.SetActive(true);
+            cell.Transform.LocalScale = new Vector3(thumbScale, thumbScale, 1f);
             var thumb = cell.GetComponent<HidingThumb>()!;
             var scene = scenes[i];
             thumb.ShowAct(scene);

@@ -11,8 +11,8 @@ namespace Quillfern.Lumbrook2.Hiding;
 /// </summary>
 public sealed class HidingShelf : Behaviour
 {
-    /// <summary>The newest hidings shown; the parents' corner lists them all.</summary>
-    public const int Shown = 6;
+    /// <summary>The newest hidings shown; the parents' corner lists more.</summary>
+    public const int Shown = 4;
 
     public SceneObject? thumbTemplate;
     public RectTransform? hidingsArea;
@@ -21,6 +21,7 @@ public sealed class HidingShelf : Behaviour
     public MenuManager? menuManager;
     public LoadScene? loader;
     public Vector2 thumbSize = new(170f, 150f);
+    public float thumbScale = 1f;
     public int columns = 3;
 
     private readonly List<HidingThumb> _thumbs = new();
@@ -55,6 +56,7 @@ public sealed class HidingShelf : Behaviour
             thumb.ShowHiding(saved[i].Plan);
             var plan = saved[i].Plan;
             thumb.button?.OnClick.AddListener(() => Play(plan));
+            thing.Transform.LocalScale = new Vector3(thumbScale, thumbScale, 1f);
             var n = _thumbs.Count;
             var rows = (Shown + columns - 1) / columns;
             thing.RectTransform!.AnchoredPosition = new Vector2(

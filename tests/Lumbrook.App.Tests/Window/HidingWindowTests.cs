@@ -17,8 +17,8 @@ namespace Lumbrook.App.Tests.Window;
 /// </summary>
 public sealed class HidingWindowTests : IDisposable
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    private int Width = 1280;
+    private int Height = 720;
     private const string Act = "Meadow_Act1";
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("lumbrook-hiding-window-").FullName;
@@ -27,11 +27,14 @@ public sealed class HidingWindowTests : IDisposable
     private IDisposable? _display;
     private string _window = string.Empty;
 
-    [Fact]
-    public void A_hiding_made_by_drags_reads_back_after_a_restart_and_plays_from_the_menu_with_its_spots()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(600, 850)]
+    public void A_hiding_made_by_drags_reads_back_after_a_restart_and_plays_from_the_menu_with_its_spots(int width, int height)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !Xdotool.IsInstalled)
             return; // The suite runs under xvfb-run; without a display there is no window to test.
+        (Width, Height) = (width, height);
         _display = PrivateDisplay.Claim(1920, 1080);
         var runtime = Start();
         var shelf = runtime.Scenes.FindObjectOfType<HidingShelf>()!;
@@ -214,7 +217,7 @@ public sealed class HidingWindowTests : IDisposable
     private void Capture(string name)
     {
         Directory.CreateDirectory(_captures);
-        ((WindowBackend)_runtime!.Backend).CaptureScreenshot(Path.Combine(_captures, "hiding-" + name + ".png"));
+        ((WindowBackend)_runtime!.Backend).CaptureScreenshot(Path.Combine(_captures, $"hiding-{name}-{Width}x{Height}.png"));
     }
 
     private void Step(int frames = 1)
