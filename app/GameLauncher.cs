@@ -64,7 +64,7 @@ public static class GameLauncher
         });
         try
         {
-            return RunLoop(runtime, options, errors);
+            return RunLoop(runtime, options);
         }
         finally
         {
@@ -72,23 +72,19 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>A hiding someone sent is played once the menu is up; one this game cannot play is refused with a line, and the menu opens as usual.</summary>
-    private static void HandOverHiding(HostRuntime runtime, string file, TextWriter errors)
+    /// <summary>A hiding someone sent is played once the menu is up; one this game cannot play is refused with a line (in the log, which the console shows), and the menu opens as usual.</summary>
+    private static void HandOverHiding(HostRuntime runtime, string file)
     {
         if (HidingStore.TryLoad(Path.GetFullPath(file), out var plan, out var problem))
-        {
             HidingHandOver.LaunchPlan = plan;
-            return;
-        }
-        var line = "The hiding " + file + " cannot be played: " + problem;
-        runtime.Log.Error(line);
-        errors.WriteLine(line);
+        else
+            runtime.Log.Error("The hiding " + file + " cannot be played: " + problem);
     }
 
-    private static int RunLoop(HostRuntime runtime, LaunchOptions options, TextWriter errors)
+    private static int RunLoop(HostRuntime runtime, LaunchOptions options)
     {
         if (options.HidingFile is { } hiding)
-            HandOverHiding(runtime, hiding, errors);
+            HandOverHiding(runtime, hiding);
         var first = options.Scene ?? (runtime.Project.Scenes.Count > 0 ? runtime.Project.Scenes[0].Name : null);
         if (first is null)
         {
