@@ -127,16 +127,19 @@ public sealed class HidingDesigner : Behaviour
             LetGo(at);
     }
 
-    /// <summary>The tick: saves the hiding and goes back to the story menu.</summary>
+    /// <summary>The tick: saves the hiding and goes back to the story menu. With nothing hidden yet there is nothing to keep.</summary>
     public void Done()
     {
         if (_leaving || _act is null)
             return;
         if (_held is not null)
             LetGo(ScreenPointOf(_held.Thing.Transform.Position));
-        var scene = _act.SceneObject.Scene?.Name ?? "";
-        Saved = HidingStore.Save(scene, Describe());
-        saveSound?.Play();
+        if (_placed.Count > 0)
+        {
+            var scene = _act.SceneObject.Scene?.Name ?? "";
+            Saved = HidingStore.Save(scene, Describe());
+            saveSound?.Play();
+        }
         Leave();
     }
 
