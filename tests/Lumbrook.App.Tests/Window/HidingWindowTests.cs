@@ -6,6 +6,7 @@ using Quillfern.Host.Window;
 using Quillfern.Lumbrook2;
 using Quillfern.Lumbrook2.Hiding;
 using Quillfern.Testing;
+using Quillfern.Tools;
 
 namespace Lumbrook.App.Tests.Window;
 
@@ -95,6 +96,19 @@ public sealed class HidingWindowTests : IDisposable
         Assert.True(StepUntil(() => runtime.Scenes.ActiveScene?.Name == StoryProgress.MainMenuName, 60));
         Assert.Equal(saveBefore, File.ReadAllBytes(Path.Combine(_dataDir, "Lumbrook_file.dat")));
         Assert.All(SaveManager.SaveData!.stories, s => Assert.DoesNotContain(SaveManager.ActStatus.WIN, s.actStatuses));
+
+        // The parents' corner, behind the gate, lists it.
+        Assert.True(StepUntil(() => ((WindowBackend)runtime.Backend).PendingArt == 0, 30));
+        Step(150);
+        var parents = runtime.Scenes.ActiveScene!.Roots.First(r => r.Name == "MenuCanvas").Transform.Find("ParentsButton")!.SceneObject;
+        Click(ScreenRect(parents));
+        var gate = ParentalCheckManager.Instance!;
+        Assert.True(StepUntil(() => gate.IsChecking, 10));
+        Step(10);
+        Click(ScreenRect(gate.answer[gate.idGoodAnswers].Transform.Parent!.SceneObject));
+        Assert.True(StepUntil(() => runtime.Scenes.FindObjectOfType<CornerHidings>() is { Listed.Count: 1 } && ((WindowBackend)runtime.Backend).PendingArt == 0, 10));
+        Step(30);
+        Capture("corner");
     }
 
     /// <summary>A spot just behind the piece whose measure passes <paramref name="wanted"/>, probed over the piece's box.</summary>
