@@ -10,7 +10,7 @@ public sealed class FuzzSession : IDisposable
     private readonly ContentTarget? _content;
     private readonly HostRuntime _runtime;
 
-    /// <param name="only">"save", "content" or "bundle"; null for all three.</param>
+    /// <param name="only">"save", "content", "bundle" or "hiding"; null for all four.</param>
     public FuzzSession(string contentRoot, string? only = null)
     {
         GameContentTypes.Register();
@@ -29,6 +29,8 @@ public sealed class FuzzSession : IDisposable
             targets.Add(_content = new ContentTarget(_runtime, contentRoot));
         if (only is null or "bundle")
             targets.Add(new BundleTarget(contentRoot));
+        if (only is null or "hiding")
+            targets.Add(new HidingTarget());
         Targets = targets;
     }
 

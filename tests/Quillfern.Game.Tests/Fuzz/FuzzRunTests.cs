@@ -4,7 +4,7 @@ using Quillfern.Testing;
 
 namespace Quillfern.Game.Tests.Fuzz;
 
-/// <summary>A short, fixed-seed run of the mutation fuzzer over the real save, content and bundle files.</summary>
+/// <summary>A short, fixed-seed run of the mutation fuzzer over the real save, content, bundle and hiding files.</summary>
 public sealed class FuzzRunTests
 {
     [Fact]
@@ -15,7 +15,8 @@ public sealed class FuzzRunTests
 
         var findings = runner.Run(cases: 150);
 
-        Assert.Equal(450, runner.CasesRun);
+        Assert.Equal(150 * session.Targets.Count, runner.CasesRun);
+        Assert.Equal(4, session.Targets.Count);
         Assert.Empty(findings);
     }
 
