@@ -169,4 +169,28 @@ public sealed class HidingFileTests : HeadlessTestHost
         Assert.True(StepUntil(() => Runtime.Scenes.ActiveScene?.Name == StoryProgress.MainMenuName, 60), why);
         Assert.All(SaveManager.SaveData!.stories, s => Assert.DoesNotContain(SaveManager.ActStatus.WIN, s.actStatuses));
     }
+
+    [Fact]
+    public void The_hint_rings_a_thing_where_the_hiding_left_it()
+    {
+        // Every thing placed, each collection's items side by side: wherever the hint points, it is a placed spot.
+        var lines = new List<string> { "lumbrookHiding: 1", "scene: Meadow_Act1", "face: owl", "number: 3", "things:" };
+        var x = -14f;
+        foreach (var thing in new[] { "Pip", "WateringCan", "Kite", "PicnicBasket" }.Concat(Enumerable.Repeat(new[] { "Ladybird", "Daisy", "Strawberry", "Butterfly" }, 3).SelectMany(t => t)))
+            lines.Add($"  - {{ thing: {thing}, x: {(x += 1.5f).ToString(System.Globalization.CultureInfo.InvariantCulture)}, y: -2.5, layer: Default, order: 10 }}");
+        Assert.True(HidingFile.TryParse(Encoding.UTF8.GetBytes(string.Join("\n", lines)), "x", out var plan, out var problem), problem);
+        HidingHandOver.PlayPlan = plan;
+        Runtime.Scenes.LoadAsync("Meadow_Act1");
+        Assert.True(StepUntil(() => Runtime.Scenes.FindObjectOfType<GameManager>() is { ActOpened: true, Inputlocked: false }, 30));
+        var game = Runtime.Scenes.FindObjectOfType<GameManager>()!;
+
+        game.FindHidenObject();
+        Step(2);
+
+        var target = game.hintFollower!.target!;
+        var at = target.Transform.Position;
+        Assert.Contains(plan!.Things, t => MathF.Abs(t.X - at.X) < 0.001f && MathF.Abs(t.Y - at.Y) < 0.001f && t.Thing == GameManager.BaseName(target.Name));
+        var ring = GameManager.HintPointOf(target, ReferenceEquals(target, game.HiddenCharacter));
+        Assert.Equal(new System.Numerics.Vector2(ring.X, ring.Y), new System.Numerics.Vector2(game.hint!.Transform.Position.X, game.hint.Transform.Position.Y));
+    }
 }
