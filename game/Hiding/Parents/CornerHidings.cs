@@ -17,7 +17,7 @@ public sealed class CornerHidings : Behaviour
     public const int NotSharedEntry = 6;
 
     /// <summary>The newest shown in the corner's one row.</summary>
-    public const int Shown = 6;
+    public const int Shown = 5;
 
     public SceneObject? entryTemplate;
     public RectTransform? row;

@@ -28,15 +28,31 @@ public sealed class HidingWindowTests : IDisposable
     private IDisposable? _display;
     private string _window = string.Empty;
 
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(600, 850)]
-    public void A_hiding_made_by_drags_reads_back_after_a_restart_and_plays_from_the_menu_with_its_spots(int width, int height)
+    [Fact]
+    public void A_hiding_made_by_drags_reads_back_after_a_restart_and_plays_from_the_menu_with_its_spots()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !Xdotool.IsInstalled)
             return; // The suite runs under xvfb-run; without a display there is no window to test.
-        (Width, Height) = (width, height);
+        // One display for both shapes: the window library keeps to the display it first opened on.
         _display = PrivateDisplay.Claim(1920, 1080);
+        foreach (var (width, height) in new[] { (1280, 720), (600, 850) })
+        {
+            (Width, Height) = (width, height);
+            foreach (var file in Directory.GetFileSystemEntries(_dataDir))
+            {
+                if (Directory.Exists(file))
+                    Directory.Delete(file, recursive: true);
+                else
+                    File.Delete(file);
+            }
+            DesignSaveRestartAndPlay();
+            _runtime!.Dispose();
+            _runtime = null;
+        }
+    }
+
+    private void DesignSaveRestartAndPlay()
+    {
         var runtime = Start();
         var shelf = runtime.Scenes.FindObjectOfType<HidingShelf>()!;
         ScrollTo(shelf.Transform.Find("Entry")!.SceneObject);
