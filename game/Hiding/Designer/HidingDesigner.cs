@@ -22,6 +22,12 @@ public sealed class HidingDesigner : Behaviour
     /// <summary>The touch area of a placed thing is larger than its picture, as in the act.</summary>
     private const float TouchPadding = 1.25f;
 
+    /// <summary>The band along the top of the world that the act's tabs cover when it is played.</summary>
+    public const float TabBand = 1.9f;
+
+    /// <summary>How far inside the world's sides and floor a thing's picture stays.</summary>
+    private const float EdgeMargin = 0.4f;
+
     public TraySlot[] slots = Array.Empty<TraySlot>();
     public RectTransform? tray;
     public SceneObject? askPanel;
@@ -279,7 +285,34 @@ public sealed class HidingDesigner : Behaviour
             return;
         }
         HidingPlay.PutAtLayer(held.Thing, held.Layer, held.Order);
+        KeepFindable(held.Thing);
         Measure(held, sound: true);
+    }
+
+    /// <summary>
+    /// Moves a thing let go where nobody could find it when the act is played — under the tabs along the top,
+    /// or past the world's edge — back just inside.
+    /// </summary>
+    private static void KeepFindable(SceneObject thing)
+    {
+        if (WorldArea() is not { } world || SpotVisibility.PictureOf(thing) is not { } picture)
+            return;
+        var centre = picture.Bounds.Center;
+        var wanted = new Vector2(
+            Math.Clamp(centre.X, world.XMin + EdgeMargin, world.XMax - EdgeMargin),
+            Math.Clamp(centre.Y, world.YMin + EdgeMargin, world.YMax - TabBand));
+        var shift = wanted - new Vector2(centre.X, centre.Y);
+        if (shift != Vector2.Zero)
+            thing.Transform.Position += new Vector3(shift, 0f);
+    }
+
+    /// <summary>The act's world as its camera rig bounds it, or null without one.</summary>
+    public static Rect? WorldArea()
+    {
+        if (CameraManned.MainCamera?.GetSelected() is not { target: { } home, delimitor: { } limits })
+            return null;
+        var b = limits.bounds;
+        return new Rect(home.Position.X + b.X, home.Position.Y + b.Y, b.Width, b.Height);
     }
 
     private void Measure(DesignedThing thing, bool sound)

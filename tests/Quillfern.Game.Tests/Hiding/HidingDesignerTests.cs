@@ -97,6 +97,16 @@ public sealed class HidingDesignerTests : HeadlessTestHost
     }
 
     [Fact]
+    public void A_thing_let_go_under_where_the_tabs_will_be_comes_back_down_where_it_can_be_found()
+    {
+        Drag(Centre(Slot(3).SceneObject), new Vector2(Runtime.Screen.Width * 0.5f, Runtime.Screen.Height - 4f));
+
+        var picture = SpotVisibility.PictureOf(_designer.Placed[0].Thing)!;
+        var world = HidingDesigner.WorldArea()!.Value;
+        Assert.Equal(world.YMax - HidingDesigner.TabBand, picture.Bounds.Center.Y, 0.01f);
+    }
+
+    [Fact]
     public void The_tick_with_nothing_hidden_keeps_nothing_and_the_home_button_asks_only_once_something_is_hidden()
     {
         var home = _designer.Transform.Find("HomeButton")!.SceneObject;
