@@ -1,4 +1,5 @@
 using Quillfern.Host;
+using Quillfern.Tools;
 
 namespace Quillfern.Lumbrook2.Hiding;
 
@@ -18,6 +19,7 @@ public static class HidingCheck
         foreach (var (template, _, _) in ThingsOf(act))
             known.Add(template.Name);
         var firstPlan = project.SortingLayerIndex(GameManager.FirstPlanLayer);
+        var world = WorldOf(act);
         foreach (var thing in plan.Things)
         {
             if (!known.Contains(thing.Thing))
@@ -27,6 +29,9 @@ public static class HidingCheck
             var layer = project.SortingLayerIndex(thing.Layer);
             if (layer < 0 || firstPlan >= 0 && layer >= firstPlan)
                 return $"'{thing.Layer}' is not a layer of the act's world";
+            // Nobody could find it there: past the world's edge, or under the tabs along its top.
+            if (world is { } w && (thing.X < w.XMin || thing.X > w.XMax || thing.Y < w.YMin || thing.Y > w.YMax - HidingDesigner.TabBand + SpotSlack))
+                return $"{thing.Thing} is placed at {thing.X}, {thing.Y}, where it cannot be found";
         }
         foreach (var (template, min, max) in ThingsOf(act))
         {
@@ -35,6 +40,27 @@ public static class HidingCheck
                 return min == max
                     ? $"it holds {count} of {template.Name}; the act has {min}"
                     : $"it holds {count} of {template.Name}; the act has {min} to {max}";
+        }
+        return null;
+    }
+
+    /// <summary>How far a thing's root may stand above its picture's centre, which the designer keeps clear of the tabs.</summary>
+    private const float SpotSlack = 0.5f;
+
+    /// <summary>The act's world as its camera rig bounds it (its target and limits in the scene), or null without one.</summary>
+    public static Rect? WorldOf(GameManager act)
+    {
+        if (act.SceneObject.Scene is not { } scene)
+            return null;
+        foreach (var root in scene.Roots)
+        {
+            if (root.GetComponentInChildren<CameraManned>(includeInactive: true) is not { targets: { Length: > 0 } targets } rig)
+                continue;
+            var selected = targets[Math.Clamp(rig.selectedIndex, 0, targets.Length - 1)];
+            if (selected is not { target: { } home, delimitor: { } limits })
+                return null;
+            var b = limits.bounds;
+            return new Rect(home.Position.X + b.X, home.Position.Y + b.Y, b.Width, b.Height);
         }
         return null;
     }

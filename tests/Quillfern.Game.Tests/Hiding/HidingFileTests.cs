@@ -153,6 +153,8 @@ public sealed class HidingFileTests : HeadlessTestHost
         { "too many of a collection", Good + string.Concat(Enumerable.Repeat("\n  - { thing: Daisy }", 9)), "holds 12 of Daisy; the act has 3 to 5" },
         { "too few of a collection", Good.Replace("  - { thing: Butterfly }\n", ""), "holds 1 of Butterfly; the act has 3 to 5" },
         { "in front of the interface", Good.Replace("layer: Default", "layer: UI"), "is not a layer of the act's world" },
+        { "past the world's edge", Good.Replace("x: -6.88", "x: -400"), "Pip is placed at -400, -2.2, where it cannot be found" },
+        { "under the tabs", Good.Replace("y: -2.2", "y: 5"), "Pip is placed at -6.88, 5, where it cannot be found" },
     };
 
     [Theory]
