@@ -17,6 +17,8 @@ public sealed class LaunchOptions
           --ads-url URL       fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl
           --hiding FILE       (or FILE.hiding alone) play the hiding in FILE (one made with "Hide it yourself") once the menu is up;
                               a hiding this game cannot play is refused with one line and the menu opens
+          --verbose           show every log line on the console (by default only warnings and errors;
+                              the log file in the data directory keeps every line)
           --help              show this text
 
         Exit codes: 0 done, 2 bad command line, 3 no content folder, 4 bad content,
@@ -32,6 +34,7 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     public bool Development { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool Verbose { get; private set; }
     public string? AdsUrl { get; private set; }
     public string? HidingFile { get; private set; }
 
@@ -56,6 +59,9 @@ public sealed class LaunchOptions
                     break;
                 case "--dev":
                     options.Development = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

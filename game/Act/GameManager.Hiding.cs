@@ -67,7 +67,7 @@ public sealed partial class GameManager
     /// <summary>Keeps the total near the middle of the range: after a small average the next count is drawn high, and the other way round.</summary>
     private int DrawCollectionCount(int k)
     {
-        var random = HostRuntime.Current.Random;
+        var random = Runtime.Random;
         if (_hiding is not null && CollectibleTemplate(k) is { } template)
             return _hiding.CountOf(template);
         if (k == 0)

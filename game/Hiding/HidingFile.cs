@@ -59,23 +59,22 @@ public static class HidingFile
         plan = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return Fail("there is no such file", out problem);
-            // A link could lead anywhere, and a pipe or a device reports no length and may never end.
-            if (info.LinkTarget is not null || (info.Attributes & FileAttributes.Directory) != 0)
-                return Fail("it is not a plain file", out problem);
-            if (info.Length == 0)
-                return Fail("the file is empty", out problem);
-            if (info.Length > MaximumBytes)
-                return Fail($"the file holds {info.Length} bytes, more than the {MaximumBytes} a hiding may", out problem);
-            var bytes = new byte[info.Length];
-            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            // A link could lead anywhere, and a pipe or a device may never end: only a plain file is read.
+            switch (RegularFile.KindOf(path, followLinks: false))
             {
-                var read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-                if (read != bytes.Length || stream.ReadByte() >= 0)
-                    return Fail("the file changed while it was read", out problem);
+                case FileKind.Missing:
+                    return Fail("there is no such file", out problem);
+                case FileKind.Regular:
+                    break;
+                default:
+                    return Fail("it is not a plain file", out problem);
             }
+            var length = new FileInfo(path).Length;
+            if (length == 0)
+                return Fail("the file is empty", out problem);
+            if (length > MaximumBytes)
+                return Fail($"the file holds {length} bytes, more than the {MaximumBytes} a hiding may", out problem);
+            var bytes = RegularFile.ReadAllBytes(path, MaximumBytes, followLinks: false);
             return TryParse(bytes, Path.GetFileName(path), out plan, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

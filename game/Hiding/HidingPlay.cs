@@ -35,13 +35,13 @@ public sealed class HidingPlay
         var scene = act.SceneObject.Scene?.Name ?? "";
         if (HidingHandOver.TakePlay(scene) is not { } plan)
             return null;
-        if (HidingCheck.Problem(plan, act, scene, HostRuntime.Current.Project) is { } problem)
+        if (HidingCheck.Problem(plan, act, scene, act.Runtime.Project) is { } problem)
         {
-            HostRuntime.Current.Log.Error("The hiding " + plan.FileName + " cannot be played: " + problem);
+            act.Runtime.Log.Error("The hiding " + plan.FileName + " cannot be played: " + problem);
             refused = true;
             return null;
         }
-        HostRuntime.Current.Log.Info("Playing the hiding " + plan.FileName + " of " + scene);
+        act.Runtime.Log.Info("Playing the hiding " + plan.FileName + " of " + scene);
         return new HidingPlay(plan);
     }
 

@@ -18,10 +18,10 @@ public static class HidingStore
 
     public static string Folder => HostRuntime.Current.Data.Resolve(FolderName);
 
-    /// <summary>Where "share" writes instead of the user's documents folder (a test's own folder), or null.</summary>
-    public static string? DocumentsOverride;
+    private static readonly RuntimeLocal<string?> s_documentsOverride = new();
 
-    static HidingStore() => HostRuntime.RegisterReset(static () => DocumentsOverride = null);
+    /// <summary>Where "share" writes instead of the user's documents folder (a test's own folder), or null.</summary>
+    public static string? DocumentsOverride { get => s_documentsOverride.Value; set => s_documentsOverride.Value = value; }
 
     /// <summary>The saved hidings, oldest first, each with its file.</summary>
     public static List<(HidingPlan Plan, string Path)> List()

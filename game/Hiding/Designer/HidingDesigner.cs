@@ -67,17 +67,17 @@ public sealed class HidingDesigner : Behaviour
         var camera = actUi?.Parent;
         if (actUi is null || camera is null)
         {
-            HostRuntime.Current.Log.Error("HidingDesigner : the act " + act.Name + " has no interface under its camera to design in");
+            act.Runtime.Log.Error("HidingDesigner : the act " + act.Name + " has no interface under its camera to design in");
             return null;
         }
         foreach (var part in new[] { "Tabs", "HintButton", "HomeButton" })
             actUi.Find(part)?.SceneObject.SetActive(false);
-        var template = HostRuntime.Current.Content.LoadAsset<SceneObject>(TemplatePath);
+        var template = act.Runtime.Content.LoadAsset<SceneObject>(TemplatePath);
         var ui = Instantiate(template, camera);
         var designer = ui.GetComponent<HidingDesigner>();
         if (designer is null)
         {
-            HostRuntime.Current.Log.Error("HidingDesigner : " + TemplatePath + " has no HidingDesigner");
+            act.Runtime.Log.Error("HidingDesigner : " + TemplatePath + " has no HidingDesigner");
             return null;
         }
         designer.Begin(act);
@@ -96,11 +96,11 @@ public sealed class HidingDesigner : Behaviour
         {
             if (i >= slots.Length)
             {
-                HostRuntime.Current.Log.Error("HidingDesigner : the tray has " + slots.Length + " places, too few for the act " + act.Name);
+                Runtime.Log.Error("HidingDesigner : the tray has " + slots.Length + " places, too few for the act " + act.Name);
                 break;
             }
             var sprite = template == act.HiddenCharacterTemplate ? act.HiddenCharacterSprite : GameManager.TabPictureOf(template);
-            var count = low == high ? low : HostRuntime.Current.Random.Range(low, high + 1);
+            var count = low == high ? low : Runtime.Random.Range(low, high + 1);
             slots[i++].SetUp(template, sprite, count);
         }
         for (; i < slots.Length; i++)
@@ -111,13 +111,13 @@ public sealed class HidingDesigner : Behaviour
             Meter = meter.GetComponent<HidingMeter>();
             Meter?.Hide();
         }
-        HostRuntime.Current.Log.Info("Designing a hiding of " + (act.SceneObject.Scene?.Name ?? act.Name));
+        Runtime.Log.Info("Designing a hiding of " + (act.SceneObject.Scene?.Name ?? act.Name));
     }
 
     protected override void OnStart()
     {
         if (_act?.SceneObject.Scene is { } scene)
-            _spots = new SpotVisibility(scene, HostRuntime.Current.Project, _things);
+            _spots = new SpotVisibility(scene, Runtime.Project, _things);
     }
 
     protected override void OnUpdate()
@@ -367,9 +367,9 @@ public sealed class HidingDesigner : Behaviour
     }
 
     /// <summary>The first finger, else the mouse: where it is, whether it went down this frame and whether it is still down.</summary>
-    private static bool ReadPointer(out Vector2 at, out bool down, out bool held)
+    private bool ReadPointer(out Vector2 at, out bool down, out bool held)
     {
-        var input = HostRuntime.Current.Input;
+        var input = Runtime.Input;
         for (var i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);

@@ -22,7 +22,7 @@ public sealed class ActPicker : Behaviour
         if (_acts.Count > 0 || thumbTemplate is null || grid is null)
             return;
         var scenes = new List<string>();
-        foreach (var entry in HostRuntime.Current.Project.Scenes)
+        foreach (var entry in Runtime.Project.Scenes)
         {
             if (HidingStore.IsAct(entry.Name))
                 scenes.Add(entry.Name);

@@ -88,7 +88,7 @@ public sealed class HidingShelf : Behaviour
             return;
         if (!HidingStore.IsAct(plan.Scene))
         {
-            HostRuntime.Current.Log.Error("The hiding " + plan.FileName + " cannot be played: this version has no act " + plan.Scene);
+            Runtime.Log.Error("The hiding " + plan.FileName + " cannot be played: this version has no act " + plan.Scene);
             return;
         }
         HidingHandOver.PlayPlan = plan;

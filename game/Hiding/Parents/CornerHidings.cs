@@ -40,7 +40,7 @@ public sealed class CornerHidings : Behaviour
         if (!_changed)
             return;
         _changed = false;
-        HostRuntime.Current.Scenes.FindObjectOfType<HidingShelf>()?.Refresh();
+        Runtime.Scenes.FindObjectOfType<HidingShelf>()?.Refresh();
     }
 
     public void Refresh()
