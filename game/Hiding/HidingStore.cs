@@ -13,7 +13,7 @@ public static class HidingStore
     public const string FolderName = "hidings";
     public const string AsideFolderName = "aside";
 
-    /// <summary>More than a family makes; the rest of a crowded folder is left unread.</summary>
+    /// <summary>More than a family makes; the oldest of a crowded folder are left unread.</summary>
     public const int MaximumListed = 60;
 
     public static string Folder => HostRuntime.Current.Data.Resolve(FolderName);
@@ -41,15 +41,15 @@ public static class HidingStore
             return found;
         }
         Array.Sort(files, (a, b) => File.GetLastWriteTimeUtc(a).CompareTo(File.GetLastWriteTimeUtc(b)) is var c && c != 0 ? c : string.CompareOrdinal(a, b));
-        foreach (var path in files)
+        // The newest are the ones a crowded folder must still show.
+        for (var i = files.Length - 1; i >= 0 && found.Count < MaximumListed; i--)
         {
-            if (found.Count == MaximumListed)
-                break;
-            if (TryLoad(path, out var plan, out var problem))
-                found.Add((plan!, path));
+            if (TryLoad(files[i], out var plan, out var problem))
+                found.Add((plan!, files[i]));
             else
-                Refuse(path, problem);
+                Refuse(files[i], problem);
         }
+        found.Reverse();
         return found;
     }
 

@@ -195,4 +195,24 @@ public sealed class HidingFileTests : HeadlessTestHost
         var ring = GameManager.HintPointOf(target, ReferenceEquals(target, game.HiddenCharacter));
         Assert.Equal(new System.Numerics.Vector2(ring.X, ring.Y), new System.Numerics.Vector2(game.hint!.Transform.Position.X, game.hint.Transform.Position.Y));
     }
+
+    [Fact]
+    public void A_crowded_folder_lists_its_newest_hidings()
+    {
+        var folder = HidingStore.Folder;
+        Directory.CreateDirectory(folder);
+        var start = DateTime.UtcNow.AddHours(-1);
+        for (var n = 1; n <= HidingStore.MaximumListed + 5; n++)
+        {
+            var path = Path.Combine(folder, $"owl-{n}{HidingFile.Extension}");
+            File.WriteAllText(path, Good.Replace("number: 3", $"number: {n}"));
+            File.SetLastWriteTimeUtc(path, start.AddSeconds(n));
+        }
+
+        var listed = HidingStore.List();
+
+        Assert.Equal(HidingStore.MaximumListed, listed.Count);
+        Assert.Equal(6, listed[0].Plan.Number);
+        Assert.Equal(HidingStore.MaximumListed + 5, listed[^1].Plan.Number);
+    }
 }
