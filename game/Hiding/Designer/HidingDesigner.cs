@@ -19,6 +19,9 @@ public sealed class HidingDesigner : Behaviour
     /// <summary>A held thing is lifted in front of everything, so the finger sees what it carries.</summary>
     private const int HeldOrder = 60;
 
+    /// <summary>And a little larger, as if picked up.</summary>
+    private const float HeldScale = 1.15f;
+
     /// <summary>The touch area of a placed thing is larger than its picture, as in the act.</summary>
     private const float TouchPadding = 1.25f;
 
@@ -43,6 +46,7 @@ public sealed class HidingDesigner : Behaviour
     private SpotVisibility? _spots;
     private DesignedThing? _held;
     private Vector3 _grab;
+    private Vector3 _restScale;
     private Vector3 _lastMeasured;
     private bool _leaving;
 
@@ -249,6 +253,8 @@ public sealed class HidingDesigner : Behaviour
         if (_held is null)
             return;
         HidingPlay.PutAtLayer(_held.Thing, GameManager.FirstPlanLayer, HeldOrder);
+        _restScale = _held.Thing.Transform.LocalScale;
+        _held.Thing.Transform.LocalScale = _restScale * HeldScale;
         _lastMeasured = new Vector3(float.NaN);
         // The finger carries the thing now, not the picture.
         if (CameraManned.MainCamera is { } rig)
@@ -272,6 +278,7 @@ public sealed class HidingDesigner : Behaviour
     {
         var held = _held!;
         _held = null;
+        held.Thing.Transform.LocalScale = _restScale;
         if (CameraManned.MainCamera is { } rig)
             rig.Pause = false;
         // Let go over the tray, the thing waits there again.

@@ -3,6 +3,7 @@ using Quillfern.Host;
 using Quillfern.Lumbrook2;
 using Quillfern.Lumbrook2.Hiding;
 using Quillfern.Testing;
+using Quillfern.Tools;
 
 namespace Quillfern.Game.Tests.Hiding;
 
@@ -94,6 +95,26 @@ public sealed class HidingDesignerTests : HeadlessTestHost
         Assert.Equal(camera, Camera.Main!.Transform.Position);
         // Let go, it is drawn at the act's own hiding level again, behind the decor.
         Assert.Equal("Default", SpotVisibility.PictureOf(thing)!.SortingLayerName);
+    }
+
+    [Fact]
+    public void With_no_thing_held_the_picture_pans_and_zooms_as_in_the_act()
+    {
+        var rig = CameraManned.MainCamera!;
+        var before = Camera.Main!.Transform.Position;
+
+        Drag(Sky + new Vector2(300f, 0f), Sky - new Vector2(300f, 0f), steps: 20);
+        Step(60);
+        Assert.True(Camera.Main!.Transform.Position.X > before.X + 1f, $"the camera stayed at {Camera.Main.Transform.Position}");
+        Assert.Empty(_designer.Placed);
+
+        for (var i = 0; i < 5; i++)
+        {
+            Input.ScrollMouse(1f, Sky);
+            Step();
+        }
+        Step(30);
+        Assert.True(rig.Zoom > 1f);
     }
 
     [Fact]
