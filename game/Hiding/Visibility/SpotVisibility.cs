@@ -53,17 +53,27 @@ public sealed class SpotVisibility
         => thing.GetComponent<MainCharacterScript>()?.imageSpriteRenderer
            ?? GameManager.ImageOf(thing)?.SceneObject.GetComponent<SpriteRenderer>();
 
-    private PlacedPicture? PlaceThing(SceneObject thing, Matrix4x4 spot, out string layer, out int order)
+    /// <summary>The thing's main picture and where the game draws it when the thing's root sits at <paramref name="spot"/>: unturned, at scale 1 (the character keeps its own).</summary>
+    public static SpriteRenderer? PictureAt(SceneObject thing, Matrix4x4 spot, out Matrix4x4 world)
     {
         var picture = PictureOf(thing);
-        layer = picture?.SortingLayerName ?? "";
-        order = picture?.SortingOrder ?? 0;
-        if (picture?.Sprite is not { IsVector: true } sprite)
+        world = Matrix4x4.Identity;
+        if (picture is null)
             return null;
         var root = thing.Transform;
         Matrix4x4.Invert(root.LocalToWorldMatrix, out var fromRoot);
         var rootScale = thing.GetComponent<MainCharacterScript>() is not null ? Matrix4x4.CreateScale(root.LocalScale) : Matrix4x4.Identity;
-        var world = picture.Transform.LocalToWorldMatrix * fromRoot * rootScale * spot;
+        world = picture.Transform.LocalToWorldMatrix * fromRoot * rootScale * spot;
+        return picture;
+    }
+
+    private PlacedPicture? PlaceThing(SceneObject thing, Matrix4x4 spot, out string layer, out int order)
+    {
+        var picture = PictureAt(thing, spot, out var world);
+        layer = picture?.SortingLayerName ?? "";
+        order = picture?.SortingOrder ?? 0;
+        if (picture?.Sprite is not { IsVector: true } sprite)
+            return null;
         return new PlacedPicture(MaskOf(sprite, ThingMaskSide), picture.LocalBounds, world);
     }
 

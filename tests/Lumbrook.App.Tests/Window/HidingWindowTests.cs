@@ -205,7 +205,8 @@ public sealed class HidingWindowTests : IDisposable
     {
         var content = HeadlessTestHost.GameContentRoot;
         var project = ProjectSettings.Load(content);
-        var backend = WindowBackendFactory.TryCreateWindow(project.ProductName, Width, Height) ?? throw new InvalidOperationException("No window could be opened.");
+        var why = new StringWriter();
+        var backend = WindowBackendFactory.TryCreateWindow(project.ProductName, Width, Height, why) ?? throw new InvalidOperationException("No window could be opened: " + why);
         GameContentTypes.Register();
         _runtime = HostRuntime.Start(new HostOptions
         {

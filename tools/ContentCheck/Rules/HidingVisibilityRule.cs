@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillfern.Host;
 using Quillfern.Lumbrook2;
 using Quillfern.Lumbrook2.Hiding;
@@ -95,4 +96,8 @@ public sealed class HidingVisibilityRule : IContentRule
                 yield return (act.CollectibleHotspots(k), new[] { collectible });
         }
     }
+
+    /// <summary>The thing's main picture and where the game draws it when the thing hides at the hotspot.</summary>
+    public static SpriteRenderer? PictureAt(SceneObject thing, SceneObject hotspot, out Matrix4x4 world)
+        => SpotVisibility.PictureAt(thing, hotspot.Transform.LocalToWorldMatrix, out world);
 }
