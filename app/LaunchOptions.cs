@@ -22,7 +22,12 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public bool Verbose { get; private set; }
     public string? AdsUrl { get; private set; }
+    /// <summary>The hiding to play: --hiding FILE, or a hiding file given alone (as the desktop opens one).</summary>
+    public string? HidingFile => _hidingOption ?? _openedFiles.FirstOrDefault();
     public (int Width, int Height)? WindowSize { get; private set; }
+
+    private string? _hidingOption;
+    private IReadOnlyList<string> _openedFiles = [];
 
     private const int MinimumSide = 160;
     private const int MaximumSide = 8192;
@@ -30,7 +35,7 @@ public sealed class LaunchOptions
     public static string Usage => CommandLine().Usage;
 
     /// <summary>Built for each read: the reader is cheap and nothing is shared between runtimes.</summary>
-    public static CommandLineReader<LaunchOptions> CommandLine() => new CommandLineReader<LaunchOptions>("Lumbrook", "[options]", Footer)
+    public static CommandLineReader<LaunchOptions> CommandLine() => new CommandLineReader<LaunchOptions>("Lumbrook", "[options] [FILE.hiding]", Footer)
         .Flag("--headless", "run without a window", o => o.Headless = true)
         .Value("--frames", "N", "run N frames, then exit", "a positive whole number", ValueParsers.PositiveInteger, (o, v) => o.Frames = v)
         .Value("--data-dir", "DIR", "keep the save file, settings and log in DIR", "a directory", ValueParsers.Text, (o, v) => o.DataDirectory = v)
@@ -42,6 +47,12 @@ public sealed class LaunchOptions
         .Flag("--dev", "development build (shows the debug panel)", o => o.Development = true)
         .Value("--ads-url", "URL", "fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl",
             "an absolute http, https or file address", AdsAddress, (o, v) => o.AdsUrl = v)
+        .Value("--hiding", "FILE", "(or FILE.hiding alone) play the hiding in FILE (one made with \"Hide it yourself\") once the menu is up;\na hiding this game cannot play is refused with one line and the menu opens",
+            "a hiding file", ValueParsers.Text, (o, v) => o._hidingOption = v)
+        // Opened from the desktop, a hiding file comes as the only argument.
+        .Operands("FILE.hiding", (o, words) => o._openedFiles = words)
+        .Check(o => o._openedFiles.FirstOrDefault(word => !word.EndsWith(".hiding", StringComparison.OrdinalIgnoreCase)) is { } stray ? $"Unexpected argument: {stray}" : null)
+        .Check(o => o._openedFiles.Count + (o._hidingOption is null ? 0 : 1) > 1 ? "Give one hiding file." : null)
         .Flag("--verbose", "show every log line on the console (by default only warnings and errors;\nthe log file in the data directory keeps every line)", o => o.Verbose = true);
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string problem)

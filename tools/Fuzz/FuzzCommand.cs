@@ -4,7 +4,7 @@ using Quillfern.Lumbrook2;
 
 namespace Quillfern.Fuzz;
 
-/// <summary>Boots a headless runtime on the real content and fuzzes the save, content and bundle readers and the downloader's answers.</summary>
+/// <summary>Boots a headless runtime on the real content and fuzzes the save, content, bundle and hiding readers and the downloader's answers.</summary>
 public static class FuzzCommand
 {
     private sealed class Options
@@ -21,8 +21,8 @@ public static class FuzzCommand
         .Value("--seed", "N", "the seed of every draw (default 1); a finding's case number makes it again", "a whole number", ValueParsers.Integer, (o, v) => o.Seed = v)
         .Value("--cases", "N", "mutants per reader (default 10000)", "a positive whole number", ValueParsers.PositiveInteger, (o, v) => o.Cases = v)
         .Value("--minutes", "M", "stop after M minutes, whatever the count", "a positive number", ValueParsers.PositiveNumber, (o, v) => o.Minutes = v)
-        .Value("--only", "NAME", "save, content, bundle or download (the promotion downloader's answers)", "save, content, bundle or download",
-            ValueParsers.OneOf("save", "content", "bundle", "download"), (o, v) => o.Only = v)
+        .Value("--only", "NAME", "save, content, bundle, hiding or download (the promotion downloader's answers)", "save, content, bundle, hiding or download",
+            ValueParsers.OneOf("save", "content", "bundle", "hiding", "download"), (o, v) => o.Only = v)
         .Value("--content", "DIR", "the content folder (default: found upward from here)", "a directory", ValueParsers.Text, (o, v) => o.Content = v);
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
