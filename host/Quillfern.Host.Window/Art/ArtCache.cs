@@ -7,7 +7,9 @@ namespace Quillfern.Host.Window;
 /// worker and, until it lands, gives the nearest raster there is; uploads happen on the main thread in
 /// <see cref="Pump"/>, within a budget of bytes per frame. Art that grows while on screen (an animation) is
 /// asked a size ahead and its largest raster is kept while it is in use. After a scene change, rasters and
-/// parsed pictures of art the new scene does not draw are freed.
+/// parsed pictures of art the new scene does not draw are freed twice over: soon after it starts, and again once
+/// its opening is over, when art not drawn for a while goes unless several scenes share it (the curtain, the
+/// home button), so the previous scene's art, still drawn while the curtain opened, does not outlive it.
 /// </summary>
 internal sealed unsafe class ArtCache : IDisposable
 {
@@ -22,6 +24,8 @@ internal sealed unsafe class ArtCache : IDisposable
     private const float GrowthHeadroom = 1.5f;
     // Frames after a scene change before art it did not draw is freed (its first frames ask for their art).
     private const int SceneSweepDelayFrames = 30;
+    // Frames after a scene change before art not drawn since the first sweep is freed (the curtain has opened by then).
+    private const int LateSweepDelayFrames = 120;
 
     private readonly Dictionary<string, ArtSource> _byPath = new(StringComparer.Ordinal);
     private readonly List<ArtSource> _sources = new();
@@ -31,6 +35,8 @@ internal sealed unsafe class ArtCache : IDisposable
     private long _frame;
     private long _sceneStartFrame = -1;
     private long _sweepAtFrame = -1;
+    private long _lateSweepAtFrame = -1;
+    private string _sceneName = string.Empty;
     private bool _disposed;
 
     public ArtCache(Log log, SDL_Renderer* renderer)
@@ -102,16 +108,20 @@ internal sealed unsafe class ArtCache : IDisposable
             _worker.Enqueue(new RasterJob(source, wanted));
         }
         source.LastUsedFrame = _frame;
+        if (_frame >= _sceneStartFrame + SceneSweepDelayFrames)
+            source.NoteDrawnIn(_sceneName);
         if (slot is not null)
             slot.LastUsedFrame = _frame;
         return slot;
     }
 
     /// <summary>The scene changed: art the next frames do not draw is freed soon after.</summary>
-    public void SceneChanged()
+    public void SceneChanged(string sceneName = "")
     {
         _sceneStartFrame = _frame;
+        _sceneName = sceneName;
         _sweepAtFrame = _frame + SceneSweepDelayFrames;
+        _lateSweepAtFrame = _frame + LateSweepDelayFrames;
     }
 
     /// <summary>Bytes the last <see cref="Pump"/> put on the GPU (for benchmarks).</summary>
@@ -136,8 +146,13 @@ internal sealed unsafe class ArtCache : IDisposable
         if (_sweepAtFrame >= 0 && frame >= _sweepAtFrame)
         {
             _sweepAtFrame = -1;
-            FreeUndrawnSince(_sceneStartFrame);
+            FreeUndrawnSince(_sceneStartFrame, keepShared: false);
             return true;
+        }
+        if (_lateSweepAtFrame >= 0 && frame >= _lateSweepAtFrame)
+        {
+            _lateSweepAtFrame = -1;
+            FreeUndrawnSince(_sceneStartFrame + SceneSweepDelayFrames, keepShared: true);
         }
         return false;
     }
@@ -204,6 +219,7 @@ internal sealed unsafe class ArtCache : IDisposable
             _log.Error($"Art '{source.Name}' cannot be drawn: {source.Error}");
             return 0;
         }
+        texture.Shape = job.Shape;
         source.AddSlot(new RasterSlot(texture, job.LongSide) { LastUsedFrame = _frame });
         return texture.Bytes;
     }
@@ -231,14 +247,17 @@ internal sealed unsafe class ArtCache : IDisposable
         }
     }
 
-    /// <summary>Frees every raster and parsed picture of art not drawn since <paramref name="frame"/>.</summary>
-    private void FreeUndrawnSince(long frame)
+    /// <summary>
+    /// Frees every raster and parsed picture of art not drawn since <paramref name="frame"/>; with
+    /// <paramref name="keepShared"/>, art drawn in more than one scene stays (it comes back at the next curtain).
+    /// </summary>
+    private void FreeUndrawnSince(long frame, bool keepShared)
     {
         var freed = false;
         for (var s = _sources.Count - 1; s >= 0; s--)
         {
             var source = _sources[s];
-            if (source.LastUsedFrame >= frame || source.PendingLongSide != 0)
+            if (source.LastUsedFrame >= frame || source.PendingLongSide != 0 || (keepShared && source.SharedByScenes))
                 continue;
             foreach (var slot in source.Slots)
                 slot.Texture.Dispose();

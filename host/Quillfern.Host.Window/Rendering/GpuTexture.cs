@@ -24,6 +24,24 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     internal SDL_Texture* Handle => _handle;
 
+    /// <summary>Where the texture holds pixels, when it was measured (art rasters); null otherwise.</summary>
+    public ArtShape? Shape { get; set; }
+
+    /// <summary>Blends over what is behind (the default); off for pieces known to be opaque.</summary>
+    public bool Blended
+    {
+        get => _blended;
+        set
+        {
+            if (value == _blended || _handle is null)
+                return;
+            _blended = value;
+            SDL_SetTextureBlendMode(_handle, value ? SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED : SDL_BlendMode.SDL_BLENDMODE_NONE);
+        }
+    }
+
+    private bool _blended = true;
+
     /// <summary>A texture from premultiplied RGBA pixels, top row first; null when the GPU refuses it (too large).</summary>
     public static GpuTexture? Create(SDL_Renderer* renderer, ReadOnlySpan<byte> pixels, int width, int height)
     {
