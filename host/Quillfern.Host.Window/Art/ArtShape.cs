@@ -12,6 +12,8 @@ internal sealed class ArtShape
     public const int MaximumBands = 32;
 
     private const int MinimumBandRows = 4;
+    private const int MinimumRunColumns = 8;
+    private const int MaximumRunsPerBand = 9;
 
     private readonly Band[] _bands;
 
@@ -24,7 +26,12 @@ internal sealed class ArtShape
         Bottom = bottom;
     }
 
+    /// <summary>A raster with nothing in it: nothing to draw.</summary>
+    public static readonly ArtShape Empty = new([], 0f, 0f, 0f, 0f);
+
     public ReadOnlySpan<Band> Bands => _bands;
+
+    public bool IsEmpty => _bands.Length == 0;
 
     /// <summary>The box around every pixel that holds anything.</summary>
     public float Left { get; }
@@ -35,124 +42,162 @@ internal sealed class ArtShape
 
     public float Bottom { get; }
 
-    /// <summary>True when some band has an opaque middle.</summary>
+    /// <summary>True when some piece is opaque.</summary>
     public bool HasOpaque
     {
         get
         {
             foreach (var band in _bands)
             {
-                if (band.OpaqueRight > band.OpaqueLeft)
+                if (band.Opaque)
                     return true;
             }
             return false;
         }
     }
 
-    /// <summary>Rows from <see cref="Top"/> to <see cref="Bottom"/> (fractions, top first) and their columns.</summary>
-    public readonly record struct Band(float Top, float Bottom, float Left, float Right, float OpaqueLeft, float OpaqueRight);
+    /// <summary>
+    /// A run of columns of one band of rows, from <see cref="Top"/> to <see cref="Bottom"/> (fractions, top first):
+    /// opaque throughout, or holding some pixels to blend.
+    /// </summary>
+    public readonly record struct Band(float Top, float Bottom, float Left, float Right, bool Opaque);
 
-    /// <summary>The shape of premultiplied RGBA pixels, top row first; null when the raster is empty or too small to gain.</summary>
+    /// <summary>The shape of premultiplied RGBA pixels, top row first; null when the raster is too small to gain.</summary>
     public static ArtShape? Of(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        if (width < 8 || height < 8 || rgba.Length < width * height * 4)
+        if (width < 8 || height < 8 || rgba.Length < (long)width * height * 4)
             return null;
-        // Per row: the first and last column with anything, and the longest fully opaque run.
-        var solidFrom = new int[height];
-        var solidTo = new int[height];
-        var opaqueFrom = new int[height];
-        var opaqueTo = new int[height];
-        for (var y = 0; y < height; y++)
-            MeasureRow(rgba.Slice(y * width * 4, width * 4), width, out solidFrom[y], out solidTo[y], out opaqueFrom[y], out opaqueTo[y]);
-
         var rowsPerBand = Math.Max(MinimumBandRows, (height + MaximumBands - 1) / MaximumBands);
-        var bands = new List<(int Top, int Bottom, int Left, int Right, int OpaqueLeft, int OpaqueRight)>(MaximumBands);
+        var columns = new Column[width];
+        var runs = new List<Run>();
+        var pieces = new List<(int Top, int Bottom, Run Run)>();
+        var previous = new List<Run>();
+        var previousBottom = -1;
+        var firstOfPrevious = 0;
         int top = height, bottom = 0, left = width, right = 0;
         for (var y0 = 0; y0 < height; y0 += rowsPerBand)
         {
             var y1 = Math.Min(height, y0 + rowsPerBand);
             // Rows either side count too: filtering at the band's edge reads one row out.
-            int from = width, to = 0;
-            for (var y = Math.Max(0, y0 - 1); y < Math.Min(height, y1 + 1); y++)
-            {
-                from = Math.Min(from, solidFrom[y]);
-                to = Math.Max(to, solidTo[y]);
-            }
-            if (to <= from)
+            ClassifyColumns(rgba, width, Math.Max(0, y0 - 1), Math.Min(height, y1 + 1), columns);
+            FindRuns(columns, runs);
+            if (runs.Count == 0)
                 continue;
-            // Opaque where every row of the band and the rows either side are (filtering reads one row out).
-            int opaqueLeft = 0, opaqueRight = width;
-            for (var y = Math.Max(0, y0 - 1); y < Math.Min(height, y1 + 1); y++)
-            {
-                opaqueLeft = Math.Max(opaqueLeft, opaqueFrom[y]);
-                opaqueRight = Math.Min(opaqueRight, opaqueTo[y]);
-            }
-            // A texel to spare at the sides too, except at the raster's own edges, where sampling clamps.
-            if (opaqueLeft > 0)
-                opaqueLeft++;
-            if (opaqueRight < width)
-                opaqueRight--;
-            if (opaqueRight <= opaqueLeft)
-                opaqueLeft = opaqueRight = 0;
-            else
-            {
-                from = Math.Min(from, opaqueLeft);
-                to = Math.Max(to, opaqueRight);
-            }
-            // The band grows a texel each way so filtering at its edge keeps the pixels beside it.
-            from = Math.Max(0, from - 1);
-            to = Math.Min(width, to + 1);
             top = Math.Min(top, y0);
             bottom = Math.Max(bottom, y1);
-            left = Math.Min(left, from);
-            right = Math.Max(right, to);
-            if (bands.Count > 0 && bands[^1].Bottom == y0 && bands[^1].Left == from && bands[^1].Right == to
-                && bands[^1].OpaqueLeft == opaqueLeft && bands[^1].OpaqueRight == opaqueRight)
-                bands[^1] = bands[^1] with { Bottom = y1 };
+            left = Math.Min(left, runs[0].From);
+            right = Math.Max(right, runs[^1].To);
+            // Up to a few bands high: what is drawn in front hides whole pieces only where they are short enough.
+            // Up to a few bands high: what is drawn in front hides whole pieces only where they are short enough.
+            if (previousBottom == y0 && SameRuns(previous, runs) && y1 - pieces[firstOfPrevious].Top <= MaximumMergedRows(height))
+            {
+                // The band goes on as the one above: its pieces grow down.
+                for (var i = firstOfPrevious; i < pieces.Count; i++)
+                    pieces[i] = pieces[i] with { Bottom = y1 };
+            }
             else
-                bands.Add((y0, y1, from, to, opaqueLeft, opaqueRight));
+            {
+                firstOfPrevious = pieces.Count;
+                foreach (var run in runs)
+                    pieces.Add((y0, y1, run));
+                previous.Clear();
+                previous.AddRange(runs);
+            }
+            previousBottom = y1;
         }
-        if (bands.Count == 0)
-            return null;
+        if (pieces.Count == 0)
+            return Empty;
         float w = width, h = height;
-        var result = new Band[bands.Count];
+        var result = new Band[pieces.Count];
         for (var i = 0; i < result.Length; i++)
         {
-            var b = bands[i];
-            result[i] = new Band(b.Top / h, b.Bottom / h, b.Left / w, b.Right / w, b.OpaqueLeft / w, b.OpaqueRight / w);
+            var (t, b, run) = pieces[i];
+            result[i] = new Band(t / h, b / h, run.From / w, run.To / w, run.Opaque);
         }
         return new ArtShape(result, left / w, top / h, right / w, bottom / h);
     }
 
-    private static void MeasureRow(ReadOnlySpan<byte> row, int width, out int solidFrom, out int solidTo, out int opaqueFrom, out int opaqueTo)
+    private enum Column : byte
     {
-        solidFrom = width;
-        solidTo = 0;
-        opaqueFrom = opaqueTo = 0;
-        var runStart = -1;
-        for (var x = 0; x < width; x++)
+        Empty,
+        Blended,
+        Opaque,
+    }
+
+    private readonly record struct Run(int From, int To, bool Opaque);
+
+    /// <summary>Each column over rows y0..y1: empty in all of them, opaque in all of them, or neither.</summary>
+    private static void ClassifyColumns(ReadOnlySpan<byte> rgba, int width, int y0, int y1, Column[] columns)
+    {
+        var any = new bool[width];
+        var all = new bool[width];
+        Array.Fill(all, true);
+        for (var y = y0; y < y1; y++)
         {
-            var alpha = row[x * 4 + 3];
-            if (alpha != 0)
+            var row = rgba.Slice(y * width * 4, width * 4);
+            for (var x = 0; x < width; x++)
             {
-                if (solidFrom == width)
-                    solidFrom = x;
-                solidTo = x + 1;
-            }
-            if (alpha == 255)
-            {
-                if (runStart < 0)
-                    runStart = x;
-                if (x + 1 - runStart > opaqueTo - opaqueFrom)
-                {
-                    opaqueFrom = runStart;
-                    opaqueTo = x + 1;
-                }
-            }
-            else
-            {
-                runStart = -1;
+                var alpha = row[x * 4 + 3];
+                any[x] |= alpha != 0;
+                all[x] &= alpha == 255;
             }
         }
+        for (var x = 0; x < width; x++)
+            columns[x] = all[x] ? Column.Opaque : any[x] ? Column.Blended : Column.Empty;
+        // Filtering reads a texel to each side: an opaque column beside a non-opaque one blends, and an empty
+        // column beside a filled one is drawn (the raster's own edges clamp, so they need no spare texel).
+        for (var x = 0; x < width; x++)
+        {
+            if (all[x] && ((x > 0 && !all[x - 1]) || (x + 1 < width && !all[x + 1])))
+                columns[x] = Column.Blended;
+            else if (!any[x] && ((x > 0 && any[x - 1]) || (x + 1 < width && any[x + 1])))
+                columns[x] = Column.Blended;
+        }
+    }
+
+    /// <summary>The band's runs of opaque and blended columns; short runs fold into blending so a band makes few pieces.</summary>
+    private static void FindRuns(Column[] columns, List<Run> runs)
+    {
+        var width = columns.Length;
+        for (var shortest = MinimumRunColumns; ; shortest *= 2)
+        {
+            runs.Clear();
+            var x = 0;
+            while (x < width)
+            {
+                var kind = columns[x];
+                var end = x + 1;
+                while (end < width && columns[end] == kind)
+                    end++;
+                // A short opaque stretch or a short gap is not worth a piece of its own: it blends with its neighbours.
+                if (kind != Column.Blended && end - x < shortest && !(kind == Column.Empty && (x == 0 || end == width)))
+                    kind = Column.Blended;
+                if (kind != Column.Empty)
+                {
+                    var opaque = kind == Column.Opaque;
+                    if (runs.Count > 0 && runs[^1].To == x && runs[^1].Opaque == opaque)
+                        runs[^1] = runs[^1] with { To = end };
+                    else
+                        runs.Add(new Run(x, end, opaque));
+                }
+                x = end;
+            }
+            if (runs.Count <= MaximumRunsPerBand || shortest >= width)
+                return;
+        }
+    }
+
+    private static int MaximumMergedRows(int height) => Math.Max(MinimumBandRows, height / 8);
+
+    private static bool SameRuns(List<Run> a, List<Run> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+                return false;
+        }
+        return true;
     }
 }

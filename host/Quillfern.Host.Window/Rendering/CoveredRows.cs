@@ -29,13 +29,16 @@ internal sealed class CoveredRows
     /// <summary>Every pixel is painted over.</summary>
     public bool All => _height > 0 && _fullRows == _height;
 
-    /// <summary>Paints over whole pixels inside a box (framebuffer pixels, y down).</summary>
+    /// <summary>
+    /// Paints over the pixels of a box (framebuffer pixels, y down): those whose centres lie inside it, as the
+    /// rasteriser fills them, so boxes side by side leave no row between them uncovered.
+    /// </summary>
     public void Add(float left, float top, float right, float bottom)
     {
-        var x0 = Math.Max(0, (int)MathF.Ceiling(left));
-        var x1 = Math.Min(_width, (int)MathF.Floor(right));
-        var y0 = Math.Max(0, (int)MathF.Ceiling(top));
-        var y1 = Math.Min(_height, (int)MathF.Floor(bottom));
+        var x0 = Math.Max(0, FirstCentreAfter(left));
+        var x1 = Math.Min(_width, CentresBefore(right));
+        var y0 = Math.Max(0, FirstCentreAfter(top));
+        var y1 = Math.Min(_height, CentresBefore(bottom));
         if (x1 <= x0)
             return;
         for (var y = y0; y < y1; y++)
@@ -79,6 +82,33 @@ internal sealed class CoveredRows
         first = y0;
         last = y1;
     }
+
+    /// <summary>
+    /// The columns of a box that rows <paramref name="first"/> to <paramref name="last"/> leave visible: covered
+    /// columns at its left or right in every one of those rows come off.
+    /// </summary>
+    public void VisibleColumns(float left, float right, int first, int last, out float visibleLeft, out float visibleRight)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(left));
+        var x1 = Math.Min(_width, (int)MathF.Ceiling(right));
+        var from = x1;
+        var to = x0;
+        for (var y = Math.Max(0, first); y < Math.Min(_height, last) && (from > x0 || to < x1); y++)
+        {
+            int coveredFrom = _from[y], coveredTo = _to[y];
+            var empty = coveredTo <= coveredFrom;
+            from = Math.Min(from, !empty && coveredFrom <= x0 && coveredTo > x0 ? coveredTo : x0);
+            to = Math.Max(to, !empty && coveredTo >= x1 && coveredFrom < x1 ? coveredFrom : x1);
+        }
+        visibleLeft = from > x0 ? from : left;
+        visibleRight = to < x1 ? to : right;
+    }
+
+    // The first pixel whose centre lies past an edge (strictly, as a centre on the edge may go either way).
+    private static int FirstCentreAfter(float edge) => (int)MathF.Floor(edge - 0.5f) + 1;
+
+    // One past the last pixel whose centre lies before an edge.
+    private static int CentresBefore(float edge) => (int)MathF.Ceiling(edge - 0.5f);
 
     private bool Covers(int y, int x0, int x1) => _from[y] <= x0 && _to[y] >= x1 && _to[y] > _from[y];
 }

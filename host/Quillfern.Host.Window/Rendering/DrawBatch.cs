@@ -150,6 +150,8 @@ internal sealed unsafe class DrawBatch : IDisposable
     /// </summary>
     private void QuadByShape(GpuTexture texture, ArtShape shape, in Vector3 bl, in Vector3 tl, in Vector3 br, float u0, float vTop, float u1, float vBottom, PremultipliedColor color, float screenArea)
     {
+        if (shape.IsEmpty)
+            return;
         var tint = ToFloat(color);
         var mapping = new ShapeMapping(bl, tl, br, u0, vTop, u1, vBottom);
         if (screenArea < BandedAreaPixels)
@@ -157,6 +159,7 @@ internal sealed unsafe class DrawBatch : IDisposable
             ShapePiece(texture, false, mapping, shape.Left, shape.Top, shape.Right, shape.Bottom, tint);
             return;
         }
+        // Opaque pieces first: pieces of one quad never overlap, so runs of one blending make fewer draw calls.
         var opaqueTint = color.A == 255;
         var bands = shape.Bands;
         if (opaqueTint)
@@ -164,22 +167,15 @@ internal sealed unsafe class DrawBatch : IDisposable
             for (var i = 0; i < bands.Length; i++)
             {
                 var band = bands[i];
-                if (band.OpaqueRight > band.OpaqueLeft)
-                    ShapePiece(texture, true, mapping, band.OpaqueLeft, band.Top, band.OpaqueRight, band.Bottom, tint);
+                if (band.Opaque)
+                    ShapePiece(texture, true, mapping, band.Left, band.Top, band.Right, band.Bottom, tint);
             }
         }
         for (var i = 0; i < bands.Length; i++)
         {
             var band = bands[i];
-            if (!opaqueTint || band.OpaqueRight <= band.OpaqueLeft)
-            {
+            if (!band.Opaque || !opaqueTint)
                 ShapePiece(texture, false, mapping, band.Left, band.Top, band.Right, band.Bottom, tint);
-                continue;
-            }
-            if (band.OpaqueLeft > band.Left)
-                ShapePiece(texture, false, mapping, band.Left, band.Top, band.OpaqueLeft, band.Bottom, tint);
-            if (band.Right > band.OpaqueRight)
-                ShapePiece(texture, false, mapping, band.OpaqueRight, band.Top, band.Right, band.Bottom, tint);
         }
     }
 
@@ -289,42 +285,65 @@ internal sealed unsafe class DrawBatch : IDisposable
                 piece.Skipped = true;
                 continue;
             }
-            if (piece.IsRectangle && (first > piece.Top || last < piece.Bottom))
-                CutRows(ref piece, MathF.Max(first, piece.Top), MathF.Min(last, piece.Bottom));
+            if (piece.IsRectangle)
+            {
+                if (first > piece.Top || last < piece.Bottom)
+                    Cut(ref piece, vertical: true, MathF.Max(first, piece.Top), MathF.Min(last, piece.Bottom));
+                _covered.VisibleColumns(piece.Left, piece.Right, first, last, out var left, out var right);
+                if (right <= left)
+                {
+                    piece.Skipped = true;
+                    continue;
+                }
+                if (left > piece.Left || right < piece.Right)
+                    Cut(ref piece, vertical: false, left, right);
+            }
             if (piece.Opaque && piece.IsRectangle && !piece.Clipped)
                 _covered.Add(piece.Left, piece.Top, piece.Right, piece.Bottom);
         }
     }
 
-    /// <summary>Moves a rectangle's top and bottom edges in to <paramref name="top"/> and <paramref name="bottom"/>, its texture with them.</summary>
-    private void CutRows(ref DrawPiece piece, float top, float bottom)
+    /// <summary>
+    /// Moves a rectangle's edges in to <paramref name="from"/> and <paramref name="to"/> (its top and bottom, or
+    /// its left and right), its texture coordinates with them.
+    /// </summary>
+    private void Cut(ref DrawPiece piece, bool vertical, float from, float to)
     {
         var v = piece.FirstVertex;
-        // Each side running down the screen keeps its corners' texture coordinates in proportion.
+        // Each side running across the cut keeps its corners' texture coordinates in proportion.
         for (var i = 0; i < 4; i++)
         {
-            var j = (i + 1) % 4;
             ref var p = ref _vertices[v + i];
-            ref var q = ref _vertices[v + j];
-            if (p.position.x != q.position.x || p.position.y == q.position.y)
+            ref var q = ref _vertices[v + (i + 1) % 4];
+            var pAlong = vertical ? p.position.y : p.position.x;
+            var qAlong = vertical ? q.position.y : q.position.x;
+            var sameSide = vertical ? p.position.x == q.position.x : p.position.y == q.position.y;
+            if (!sameSide || pAlong == qAlong)
                 continue;
-            ref var upper = ref p.position.y < q.position.y ? ref p : ref q;
-            ref var lower = ref p.position.y < q.position.y ? ref q : ref p;
-            var span = lower.position.y - upper.position.y;
-            var t0 = (top - upper.position.y) / span;
-            var t1 = (bottom - upper.position.y) / span;
-            var newUpper = Lerp(upper, lower, t0);
-            var newLower = Lerp(upper, lower, t1);
-            upper = newUpper;
-            lower = newLower;
+            ref var low = ref pAlong < qAlong ? ref p : ref q;
+            ref var high = ref pAlong < qAlong ? ref q : ref p;
+            var lowAlong = MathF.Min(pAlong, qAlong);
+            var span = MathF.Max(pAlong, qAlong) - lowAlong;
+            var newLow = Lerp(low, high, (from - lowAlong) / span);
+            var newHigh = Lerp(low, high, (to - lowAlong) / span);
+            low = newLow;
+            high = newHigh;
         }
-        piece.Top = top;
-        piece.Bottom = bottom;
+        if (vertical)
+        {
+            piece.Top = from;
+            piece.Bottom = to;
+        }
+        else
+        {
+            piece.Left = from;
+            piece.Right = to;
+        }
     }
 
     private static SDL_Vertex Lerp(in SDL_Vertex from, in SDL_Vertex to, float t) => new()
     {
-        position = new SDL_FPoint { x = from.position.x, y = from.position.y + (to.position.y - from.position.y) * t },
+        position = new SDL_FPoint { x = from.position.x + (to.position.x - from.position.x) * t, y = from.position.y + (to.position.y - from.position.y) * t },
         color = from.color,
         tex_coord = new SDL_FPoint { x = from.tex_coord.x + (to.tex_coord.x - from.tex_coord.x) * t, y = from.tex_coord.y + (to.tex_coord.y - from.tex_coord.y) * t },
     };
