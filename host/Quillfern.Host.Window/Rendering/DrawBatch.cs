@@ -85,6 +85,9 @@ internal sealed unsafe class DrawBatch : IDisposable
     /// </summary>
     public void Quad(GpuTexture texture, in Vector3 bl, in Vector3 tl, in Vector3 tr, in Vector3 br, float u0, float vTop, float u1, float vBottom, PremultipliedColor color)
     {
+        // Fully transparent tint: premultiplied, it adds nothing and takes nothing away.
+        if (SavesFill && color.IsInvisible)
+            return;
         if (!Project(bl, out var a) || !Project(tl, out var b) || !Project(tr, out var c) || !Project(br, out var d))
             return;
         if (SavesFill && texture.Shape is { } shape && CoversWholeTexture(u0, u1) && CoversWholeTexture(vTop, vBottom))
