@@ -60,6 +60,8 @@ public static class GameLauncher
             DataDirectory = dataDirectory,
             Backend = backend,
             DevelopmentBuild = options.Development,
+            // A player's console shows what went wrong; the log file keeps the whole story.
+            ConsoleLogLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
         });
         try
         {
@@ -77,6 +79,11 @@ public static class GameLauncher
         if (first is null)
         {
             runtime.Log.Error("The build list is empty; there is no scene to start.");
+            return ExitCodes.BadContent;
+        }
+        if (Quillfern.Lumbrook2.StoryBuildList.Check(runtime) is { } missing)
+        {
+            runtime.Log.Error(missing);
             return ExitCodes.BadContent;
         }
         var op = runtime.Scenes.LoadAsync(first);

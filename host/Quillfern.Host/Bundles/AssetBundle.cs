@@ -60,7 +60,7 @@ public sealed class AssetBundle : HostObject
                 HostRuntime.Current.Log.Error($"Asset bundle {path} cannot be loaded: it holds {length} bytes, more than {BundleLimits.MaximumBundleBytes}.");
                 return null;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, BundleLimits.MaximumBundleBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -172,6 +172,28 @@ public sealed class AssetBundle : HostObject
             return template.Root;
         log.Error($"Asset '{name}' in bundle {Name} is a {asset.GetType().Name}, not a {type.Name}.");
         return null;
+    }
+
+    /// <summary>
+    /// The type a listed data asset (*.asset.yaml) names, read and checked without creating the asset, so a
+    /// caller can refuse a kind before any of its code runs; null when it is none or unreadable (logged).
+    /// </summary>
+    public Type? DataAssetTypeOf(string name)
+    {
+        if (IsDestroyed || !IsListed(name) || !name.EndsWith(DataAssetLoader.Extension, StringComparison.OrdinalIgnoreCase))
+            return null;
+        _content ??= BundleContent.Extract(this, _assetNames);
+        if (_content is null)
+            return null;
+        try
+        {
+            return _content.Library.ReadDataAsset(name).Type;
+        }
+        catch (ContentException e)
+        {
+            HostRuntime.Current.Log.Error($"Asset '{name}' in bundle {Name}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>

@@ -13,8 +13,10 @@ namespace Quillfern.Host;
 /// </summary>
 public sealed class HostRuntime : IDisposable
 {
-    private static HostRuntime? s_current;
-    private static readonly List<Action> s_resets = new();
+    // The runtime of this flow of control (a test, the app's main thread and the tasks it starts); a thread
+    // no flow reaches (a native audio callback) sees the one started last.
+    private static readonly AsyncLocal<HostRuntime?> s_ambient = new();
+    private static HostRuntime? s_latest;
 
     private readonly List<IFrameSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
@@ -26,7 +28,7 @@ public sealed class HostRuntime : IDisposable
         Time = new GameTime();
         Log = new Log(() => Time.FrameCount);
         if (options.LogToConsole)
-            Log.AddSink(new ConsoleLogSink());
+            Log.AddSink(new ConsoleLogSink { MinimumLevel = options.ConsoleLogLevel });
         foreach (var sink in options.LogSinks)
             Log.AddSink(sink);
         Random = new SharedRandom(options.RandomSeed ?? Environment.TickCount);
@@ -55,9 +57,9 @@ public sealed class HostRuntime : IDisposable
     }
 
     /// <summary>The running host. Everything process-wide hangs off it.</summary>
-    public static HostRuntime Current => s_current ?? throw new InvalidOperationException("No host runtime is running.");
+    public static HostRuntime Current => s_ambient.Value ?? s_latest ?? throw new InvalidOperationException("No host runtime is running.");
 
-    public static bool HasCurrent => s_current is not null;
+    public static bool HasCurrent => (s_ambient.Value ?? s_latest) is not null;
 
     public HostOptions Options { get; }
 
@@ -104,27 +106,19 @@ public sealed class HostRuntime : IDisposable
 
     public IObjectCloner Cloner { get; set; }
 
-    /// <summary>Starts a fresh runtime, replacing (and disposing) the current one. Registered static state is reset first.</summary>
+    /// <summary>Starts a fresh runtime, replacing (and disposing) the current one; its runtime-local state starts anew.</summary>
     public static HostRuntime Start(HostOptions options)
     {
-        s_current?.Dispose();
-        lock (s_resets)
-        {
-            foreach (var reset in s_resets)
-                reset();
-        }
+        s_ambient.Value?.Dispose();
         var runtime = new HostRuntime(options);
-        s_current = runtime;
+        s_ambient.Value = runtime;
+        s_latest = runtime;
         runtime.Backend.Attach(runtime);
         return runtime;
     }
 
-    /// <summary>Classes with static state register how to clear it, so every test starts from a fresh host.</summary>
-    public static void RegisterReset(Action reset)
-    {
-        lock (s_resets)
-            s_resets.Add(reset);
-    }
+    /// <summary>The values of every <see cref="RuntimeLocal{T}"/> this runtime has used.</summary>
+    internal Dictionary<object, object> Locals { get; } = new(ReferenceEqualityComparer.Instance);
 
     public void AddSystem(IFrameSystem system)
     {
@@ -215,8 +209,9 @@ public sealed class HostRuntime : IDisposable
         Sequences.Clear();
         Destroyer.Clear();
         Scenes.Clear();
-        BundleContent.RemoveAll();
-        if (ReferenceEquals(s_current, this))
-            s_current = null;
+        BundleContent.RemoveAll(this);
+        if (ReferenceEquals(s_ambient.Value, this))
+            s_ambient.Value = null;
+        Interlocked.CompareExchange(ref s_latest, null, this);
     }
 }
