@@ -63,6 +63,29 @@ public sealed class ArtLifetimeTests : WindowTest
         Assert.Empty(Assert.IsType<ArtSource>(once.Sprite!.NativeHandle).Slots);
     }
 
+    [WindowFact]
+    public void ARasterLargerThanAFramesUploadGoesUpOverSeveralFramesAndDrawsWhole()
+    {
+        const long budget = 16 * 1024;
+        var camera = AddCamera(orthographic: true, new Vector3(0, 0, -10), TestArt.Sky);
+        AddSprite("Large", TestArt.Framed(TestArt.Red, TestArt.Blue, "large"), new Vector3(0, 0, 0), 6f, "Default", 0);
+        Backend.Art.UploadBudget = budget;
+        var framesUploading = 0;
+        for (var frame = 0; frame < 600 && (framesUploading == 0 || Backend.PendingArt > 0 || Backend.ArtUploadedLastFrame > 0); frame++)
+        {
+            Step();
+            Assert.InRange(Backend.ArtUploadedLastFrame, 0, budget);
+            if (Backend.ArtUploadedLastFrame > 0)
+                framesUploading++;
+        }
+
+        Assert.True(framesUploading > 1, $"uploaded in {framesUploading} frame(s)");
+        var frameShot = Backend.CaptureFrame();
+        // The middle, and near the bottom, the last rows to go up.
+        FrameAssert.Pixel(frameShot, Screen(camera, new Vector3(0, 0, 0)), TestArt.Red, what: "Middle");
+        FrameAssert.Pixel(frameShot, Screen(camera, new Vector3(0, -1.7f, 0)), TestArt.Red, what: "Near the bottom");
+    }
+
     private static Vector2 Screen(Camera camera, Vector3 world)
     {
         var p = camera.WorldToScreenPoint(world);
