@@ -22,7 +22,6 @@ internal sealed unsafe class ArtCache : IDisposable
     // Art drawn in the last frames and asked larger is growing on screen.
     private const int GrowingWithinFrames = 30;
     private const float GrowthHeadroom = 1.5f;
-    private const int LandingRowsAtLeast = 16;
     // Frames after a scene change before art it did not draw is freed (its first frames ask for their art).
     private const int SceneSweepDelayFrames = 30;
     // Frames after a scene change before art not drawn since the first sweep is freed (the curtain has opened by then).
@@ -211,7 +210,7 @@ internal sealed unsafe class ArtCache : IDisposable
 
     /// <summary>
     /// Puts a finished raster on the GPU, or as many of its rows as <paramref name="budget"/> allows (at least
-    /// one band), the rest on the next frames, so art that comes back never uploads more in a frame than the
+    /// one), the rest on the next frames, so art that comes back never uploads more in a frame than the
     /// budget; the bytes it took.
     /// </summary>
     private long Land(RasterJob job, long budget)
@@ -249,7 +248,7 @@ internal sealed unsafe class ArtCache : IDisposable
     {
         var job = landing.Job;
         var rowBytes = job.Width * 4L;
-        var rows = (int)Math.Min(Math.Max(budget / rowBytes, LandingRowsAtLeast), job.Height - landing.NextRow);
+        var rows = (int)Math.Min(Math.Max(budget / rowBytes, 1), job.Height - landing.NextRow);
         var pixels = job.Raster!.GetPixelSpan().Slice((int)(landing.NextRow * rowBytes), (int)(rows * rowBytes));
         landing.Texture.Update(0, landing.NextRow, job.Width, rows, pixels);
         landing.NextRow += rows;
