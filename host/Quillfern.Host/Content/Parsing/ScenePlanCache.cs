@@ -1,13 +1,14 @@
 namespace Quillfern.Host;
 
 /// <summary>
-/// Checked scene plans kept for the next load of the same scene (the menu comes back after every act), at most
-/// <see cref="Capacity"/>, the least recently used going first. A plan is kept with its file's size and time, so
+/// Checked scene plans kept for the next load of the same scene (the menu comes back after every act, an act is
+/// played again), at most <see cref="Capacity"/>, the least recently used going first: a plan is a large tree, and
+/// keeping every scene's would grow the managed heap by each act played. A plan is kept with its file's size and time, so
 /// an edited file is read anew. Plans are never changed once read, so one may be built any number of times.
 /// </summary>
 internal sealed class ScenePlanCache
 {
-    public const int Capacity = 24;
+    public const int Capacity = 4;
 
     private readonly Lock _lock = new();
     private readonly Dictionary<string, LinkedListNode<Entry>> _byPath = new(StringComparer.Ordinal);
