@@ -12,6 +12,10 @@ public static class Program
             return FirstActBench.Run(Console.Out);
         if (args.Length > 0 && args[0] == WindowFillBench.Option)
             return WindowFillBench.Run(Console.Out, args);
+        if (args.Length > 0 && args[0] == WindowMenuIdle.Option)
+            return WindowMenuIdle.Run(Console.Out);
+        if (args.Length > 0 && args[0] == PromoSiege.Option)
+            return PromoSiege.Run(args, Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

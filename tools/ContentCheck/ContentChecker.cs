@@ -30,10 +30,11 @@ public sealed class ContentChecker
                 LogToFile = false,
                 RandomSeed = 0,
             });
-            var context = new ContentCheckContext(runtime.Content, _problems);
+            var context = new ContentCheckContext(runtime, _problems);
             foreach (var file in ContentFiles())
             {
                 files++;
+                context.Files.Add(file);
                 Guard(() => CheckFile(runtime.Content, context, file), file);
             }
             foreach (var rule in FindRules())

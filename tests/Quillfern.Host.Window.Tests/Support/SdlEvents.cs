@@ -36,6 +36,17 @@ public static unsafe class SdlEvents
         Push(ref e);
     }
 
+    public static void MouseMotion(NativeWindow window, float x, float y)
+    {
+        var e = new SDL_Event();
+        e.motion.type = SDL_EventType.SDL_EVENT_MOUSE_MOTION;
+        e.motion.timestamp = SDL_GetTicksNS();
+        e.motion.windowID = window.Id;
+        e.motion.x = x;
+        e.motion.y = y;
+        Push(ref e);
+    }
+
     public static void Key(NativeWindow window, SDL_Scancode scancode, bool down)
     {
         var e = new SDL_Event();
@@ -44,6 +55,16 @@ public static unsafe class SdlEvents
         e.key.windowID = window.Id;
         e.key.scancode = scancode;
         e.key.down = down;
+        Push(ref e);
+    }
+
+    /// <summary>A window event as the desktop would send it (minimising needs a window manager, which the test display has not).</summary>
+    public static void WindowState(NativeWindow window, SDL_EventType type)
+    {
+        var e = new SDL_Event();
+        e.window.type = type;
+        e.window.timestamp = SDL_GetTicksNS();
+        e.window.windowID = window.Id;
         Push(ref e);
     }
 
