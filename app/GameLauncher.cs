@@ -23,7 +23,9 @@ public static class GameLauncher
             return ExitCodes.Success;
         }
 
-        var contentRoot = options.ContentRoot ?? ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+        var contentRoot = options.ContentRoot
+            ?? ContentFolder.InAppBundle(AppContext.BaseDirectory)
+            ?? ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         if (contentRoot is null)
         {
             errors.WriteLine("The content folder was not found; pass --content DIR.");
