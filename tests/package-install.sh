@@ -2,11 +2,13 @@
 # Installs the Linux package into this machine as a player would and takes it out again: the game runs
 # from the read-only /opt/lumbrook as an ordinary user, keeps its save in that user's data directory,
 # opens its window on the menu, its menu entry is valid, and removing it leaves nothing behind.
-# Needs root (CI runs as root); elsewhere it says why it skips.
+# Needs root (CI runs as root); elsewhere it says why it skips. Then tests/package-wine.sh plays the
+# Windows package under Wine and checks the macOS bundle.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-skip() { echo "package install check: skipped ($1)"; exit 0; }
+# The Windows and macOS checks run whether or not the .deb could be tried.
+skip() { echo "package install check: skipped ($1)"; tests/package-wine.sh; exit 0; }
 fail() { echo "package install check: FAILED: $1" >&2; exit 1; }
 [ "$(id -u)" -eq 0 ] || skip "installing a .deb needs root"
 command -v dpkg >/dev/null || skip "not a Debian system"
@@ -97,3 +99,5 @@ for left in /usr/bin/lumbrook /usr/share/applications/lumbrook.desktop /usr/shar
     [ ! -e "$left" ] && [ ! -L "$left" ] || fail "$left is left after dpkg -r"
 done
 echo "package install check: removed cleanly ($((SECONDS - started)) s)"
+
+tests/package-wine.sh
