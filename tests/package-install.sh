@@ -20,7 +20,12 @@ fi
 started=$SECONDS
 work=$(mktemp -d)
 installed=""
+others=""
 cleanup() {
+    # A failure while the other packages build waits for that build, so nothing writes into a removed folder.
+    if [ -n "$others" ]; then
+        wait "$others" > /dev/null 2>&1 || true
+    fi
     if [ -n "$installed" ]; then
         dpkg -r lumbrook > /dev/null 2>&1 || true
     fi
@@ -29,6 +34,9 @@ cleanup() {
 trap cleanup EXIT
 
 tools/package.sh --rid linux-x64 --out "$work/out" > "$work/package.log" || { cat "$work/package.log"; fail "tools/package.sh"; }
+# The Windows and macOS packages build while the .deb is tried (still one dotnet build at a time).
+tools/package.sh --rid win-x64 --rid osx-arm64 --out "$work/others" > "$work/others.log" 2>&1 &
+others=$!
 deb=$(ls "$work"/out/lumbrook_*_amd64.deb)
 dpkg -i "$deb" > "$work/dpkg.log" 2>&1 || { cat "$work/dpkg.log"; fail "dpkg -i"; }
 installed=yes
@@ -100,4 +108,8 @@ for left in /usr/bin/lumbrook /usr/share/applications/lumbrook.desktop /usr/shar
 done
 echo "package install check: removed cleanly ($((SECONDS - started)) s)"
 
-tests/package-wine.sh
+rc=0
+wait "$others" || rc=$?
+others=""
+[ $rc -eq 0 ] || { cat "$work/others.log"; fail "tools/package.sh for Windows and macOS exited $rc"; }
+tests/package-wine.sh --packages "$work/others"

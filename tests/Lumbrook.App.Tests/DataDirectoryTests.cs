@@ -72,7 +72,7 @@ public sealed class DataDirectoryTests : IDisposable
     [Fact]
     public void With_no_home_and_no_folder_named_the_game_stops_with_the_data_directory_message()
     {
-        var homeless = new SystemFolders { System = HostSystem.Linux, Home = null, Environment = _ => null };
+        var homeless = new SystemFolders { Platform = HostSystem.Linux, Home = null, Variable = _ => null };
         var errors = new StringWriter();
         var before = Directory.GetCurrentDirectory();
 
@@ -92,7 +92,7 @@ public sealed class DataDirectoryTests : IDisposable
         Directory.CreateDirectory(former);
         Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--headless", "--frames", "2", "--data-dir", former], new StringWriter(), new StringWriter()));
         var save = File.ReadAllBytes(Path.Combine(former, "Lumbrook_file.dat"));
-        var mac = new SystemFolders { System = HostSystem.MacOS, Home = _temp, Environment = _ => null };
+        var mac = new SystemFolders { Platform = HostSystem.MacOS, Home = _temp, Variable = _ => null };
         var output = new StringWriter();
 
         Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--headless", "--frames", "2"], output, new StringWriter(), mac));

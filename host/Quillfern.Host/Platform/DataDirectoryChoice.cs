@@ -21,12 +21,12 @@ public sealed class DataDirectoryChoice
     /// <exception cref="DataDirectoryException">The account has no home (or Windows no local data folder) to keep it in.</exception>
     public static DataDirectoryChoice For(string productName, SystemFolders system)
     {
-        var named = system.Environment(DataDirectory.EnvironmentVariable);
+        var named = system.Variable(DataDirectory.EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(named))
             return new DataDirectoryChoice(named, null);
 
         var home = system.Home;
-        var path = system.System switch
+        var path = system.Platform switch
         {
             HostSystem.Windows => (system.LocalApplicationData ?? system.AbsoluteVariable("LOCALAPPDATA")) is { } local ? system.Join(local, productName) : null,
             HostSystem.MacOS => home is null ? null : system.Join(home, "Library", "Application Support", productName),
@@ -34,10 +34,15 @@ public sealed class DataDirectoryChoice
         };
         if (path is null)
         {
-            var expected = system.System == HostSystem.Windows ? @"%LOCALAPPDATA%\" + productName : "~/.local/share/" + productName;
+            var expected = system.Platform switch
+            {
+                HostSystem.Windows => @"%LOCALAPPDATA%\" + productName,
+                HostSystem.MacOS => "~/Library/Application Support/" + productName,
+                _ => "~/.local/share/" + productName,
+            };
             throw new DataDirectoryException(expected, $"the account has no home folder to keep it in; pass --data-dir DIR or set {DataDirectory.EnvironmentVariable}");
         }
-        return new DataDirectoryChoice(path, system.System == HostSystem.Linux ? null : Former(productName, system, path));
+        return new DataDirectoryChoice(path, system.Platform == HostSystem.Linux ? null : Former(productName, system, path));
     }
 
     /// <summary>Moves a data folder left at the former place to the chosen one, once; says what it did.</summary>

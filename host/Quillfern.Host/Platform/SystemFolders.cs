@@ -6,9 +6,10 @@ namespace Quillfern.Host;
 /// </summary>
 public sealed class SystemFolders
 {
-    public required HostSystem System { get; init; }
+    public required HostSystem Platform { get; init; }
 
-    public required Func<string, string?> Environment { get; init; }
+    /// <summary>An environment variable's value, or null.</summary>
+    public required Func<string, string?> Variable { get; init; }
 
     /// <summary>The account's home ($HOME, else the system's account record); null when neither names an absolute folder.</summary>
     public string? Home { get; init; }
@@ -16,20 +17,21 @@ public sealed class SystemFolders
     /// <summary>Windows' local application data folder (%LOCALAPPDATA%); null elsewhere.</summary>
     public string? LocalApplicationData { get; init; }
 
-    public char Separator => System == HostSystem.Windows ? '\\' : '/';
+    public char Separator => Platform == HostSystem.Windows ? '\\' : '/';
 
     public static SystemFolders Current()
     {
         var system = OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;
-        // With HOME unset .NET asks the account database; with no entry there it answers "", never a relative guess we keep.
-        var home = global::System.Environment.GetFolderPath(global::System.Environment.SpecialFolder.UserProfile, global::System.Environment.SpecialFolderOption.DoNotVerify);
+        // With HOME unset .NET reads the home from the account database; an account without one gives "",
+        // which is refused below rather than taken as a folder under the current one.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         var localData = system == HostSystem.Windows
-            ? global::System.Environment.GetFolderPath(global::System.Environment.SpecialFolder.LocalApplicationData, global::System.Environment.SpecialFolderOption.DoNotVerify)
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)
             : null;
         return new SystemFolders
         {
-            System = system,
-            Environment = global::System.Environment.GetEnvironmentVariable,
+            Platform = system,
+            Variable = Environment.GetEnvironmentVariable,
             Home = IsAbsolute(system, home) ? home : null,
             LocalApplicationData = IsAbsolute(system, localData) ? localData : null,
         };
@@ -49,8 +51,8 @@ public sealed class SystemFolders
     /// <summary>An environment variable that names an absolute folder, or null.</summary>
     public string? AbsoluteVariable(string name)
     {
-        var value = Environment(name);
-        return IsAbsolute(System, value) ? value : null;
+        var value = Variable(name);
+        return IsAbsolute(Platform, value) ? value : null;
     }
 
     public string Join(string first, params string[] more)

@@ -8,10 +8,10 @@ public sealed class DataDirectoryChoiceTests : IDisposable
     private static SystemFolders System(HostSystem system, string? home, string? localData = null, params (string Name, string Value)[] environment)
         => new()
         {
-            System = system,
+            Platform = system,
             Home = home,
             LocalApplicationData = localData,
-            Environment = name => environment.FirstOrDefault(v => v.Name == name).Value,
+            Variable = name => environment.FirstOrDefault(v => v.Name == name).Value,
         };
 
     public static TheoryData<string, SystemFolders, string, string?> Places => new()
@@ -81,7 +81,7 @@ public sealed class DataDirectoryChoiceTests : IDisposable
 
     [Theory]
     [InlineData(HostSystem.Linux, "'~/.local/share/Lumbrook'")]
-    [InlineData(HostSystem.MacOS, "'~/.local/share/Lumbrook'")]
+    [InlineData(HostSystem.MacOS, "'~/Library/Application Support/Lumbrook'")]
     [InlineData(HostSystem.Windows, @"'%LOCALAPPDATA%\Lumbrook'")]
     public void With_no_home_the_choice_stops_with_the_data_directory_message_instead_of_using_the_current_folder(HostSystem system, string named)
     {
