@@ -29,8 +29,10 @@ fi
 started=$SECONDS
 work=$(mktemp -d)
 export WINEPREFIX=$work/prefix WINEDEBUG=-all
-# No offer to fetch Wine's Mono or Gecko: the game needs neither.
-export WINEDLLOVERRIDES="mscoree,mshtml="
+# No offer to fetch Wine's Mono or Gecko (the game needs neither), and no debugger waiting on a crash.
+export WINEDLLOVERRIDES="mscoree,mshtml=;winedbg.exe=d"
+# A run that hangs fails the check instead of the whole suite's time.
+limit=120
 unset LUMBROOK_DATA_DIR
 cleanup() {
     wineserver -k > /dev/null 2>&1 || true
@@ -50,7 +52,7 @@ exe=$work/win/lumbrook/Lumbrook.exe
 "$python" tests/package-check.py macos "$packages/lumbrook-$version-osx-arm64.zip" "$version" || fail "the macOS app bundle is not as it should be"
 echo "windows package check: Lumbrook.exe has its icon and version $version; the macOS bundle is complete"
 
-wineboot -i > "$work/wineboot.log" 2>&1 || { cat "$work/wineboot.log"; fail "wineboot"; }
+timeout "$limit" wineboot -i > "$work/wineboot.log" 2>&1 || { cat "$work/wineboot.log"; fail "wineboot"; }
 user=$(find "$WINEPREFIX/drive_c/users" -mindepth 1 -maxdepth 1 -type d ! -name Public -printf '%f\n' | head -1)
 [ -n "$user" ] || fail "the Wine prefix has no user folder"
 profile=$WINEPREFIX/drive_c/users/$user
@@ -65,23 +67,23 @@ console_clean() {
 }
 
 # The usage and a bad option's complaint reach the console the game was started from, windowed app or not.
-wine "$exe" --help > "$work/help.out" 2>&1 || fail "Lumbrook.exe --help exited $?"
+timeout "$limit" wine "$exe" --help > "$work/help.out" 2>&1 || fail "Lumbrook.exe --help failed"
 grep -qF 'Windows %LOCALAPPDATA%\Lumbrook' "$work/help.out" || { cat "$work/help.out"; fail "--help does not say where the data is kept"; }
 rc=0
-wine "$exe" --no-such-option > "$work/bad.out" 2> "$work/bad.err" || rc=$?
+timeout "$limit" wine "$exe" --no-such-option > "$work/bad.out" 2> "$work/bad.err" || rc=$?
 [ $rc -eq 2 ] && grep -q '^Unknown option: --no-such-option' "$work/bad.err" || { cat "$work/bad.out" "$work/bad.err"; fail "a bad option gave exit $rc without its line on stderr"; }
 
 # A data folder where earlier versions kept it (the Linux place under the profile), with a save in it.
 former=$profile/.local/share/Lumbrook
 rc=0
-wine "$exe" --headless --frames 30 --data-dir "$(windows_path "$former")" > "$work/former.out" 2> "$work/former.err" || rc=$?
+timeout "$limit" wine "$exe" --headless --frames 30 --data-dir "$(windows_path "$former")" > "$work/former.out" 2> "$work/former.err" || rc=$?
 [ $rc -eq 0 ] || { cat "$work/former.out" "$work/former.err"; fail "the run that makes the former data folder exited $rc"; }
 [ -s "$former/Lumbrook_file.dat" ] || fail "no save in the former data folder"
 saved=$(md5sum < "$former/Lumbrook_file.dat")
 
 run_started=$SECONDS
 rc=0
-wine "$exe" --headless --frames 120 > "$work/headless.out" 2> "$work/headless.err" || rc=$?
+timeout "$limit" wine "$exe" --headless --frames 120 > "$work/headless.out" 2> "$work/headless.err" || rc=$?
 [ $rc -eq 0 ] || { cat "$work/headless.out" "$work/headless.err"; fail "Lumbrook.exe --headless --frames 120 exited $rc"; }
 data=$profile/AppData/Local/Lumbrook
 for file in Lumbrook_file.dat settings.json lumbrook.log; do
@@ -101,7 +103,7 @@ if command -v xvfb-run >/dev/null; then
     shot=$work/menu.png
     run_started=$SECONDS
     rc=0
-    xvfb-run -a -s "-screen 0 1280x720x24" wine "$exe" --frames 90 --screenshot "$(windows_path "$shot")" > "$work/window.out" 2> "$work/window.err" || rc=$?
+    timeout "$limit" xvfb-run -a -s "-screen 0 1280x720x24" wine "$exe" --frames 90 --screenshot "$(windows_path "$shot")" > "$work/window.out" 2> "$work/window.err" || rc=$?
     [ $rc -eq 0 ] || { cat "$work/window.out" "$work/window.err"; fail "the window run exited $rc"; }
     grep -q "windows video" "$work/window.out" || { cat "$work/window.out" "$work/window.err"; fail "the window did not open on the windows video driver"; }
     grep -q "Main_Menu drawn with all its art" "$work/window.out" || { cat "$work/window.out"; fail "the menu was not drawn"; }
