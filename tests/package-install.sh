@@ -108,8 +108,10 @@ for left in /usr/bin/lumbrook /usr/share/applications/lumbrook.desktop /usr/shar
 done
 echo "package install check: removed cleanly ($((SECONDS - started)) s)"
 
+waited=$SECONDS
 rc=0
 wait "$others" || rc=$?
 others=""
 [ $rc -eq 0 ] || { cat "$work/others.log"; fail "tools/package.sh for Windows and macOS exited $rc"; }
+echo "package install check: the Windows and macOS packages were ready $((SECONDS - waited)) s after the .deb check"
 tests/package-wine.sh --packages "$work/others"

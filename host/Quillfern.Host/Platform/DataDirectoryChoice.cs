@@ -50,10 +50,10 @@ public sealed class DataDirectoryChoice
     {
         if (FormerPath is null || !Directory.Exists(FormerPath))
             return new DataDirectorySettlement(Path, null, null);
-        if (Directory.Exists(Path) && Directory.EnumerateFileSystemEntries(Path).Any())
-            return new DataDirectorySettlement(Path, LogLevel.Info, $"An older data folder is left at {FormerPath}; {Path} is the one in use.");
         try
         {
+            if (Directory.Exists(Path) && Directory.EnumerateFileSystemEntries(Path).Any())
+                return new DataDirectorySettlement(Path, LogLevel.Info, $"An older data folder is left at {FormerPath}; {Path} is the one in use.");
             if (Directory.Exists(Path))
                 Directory.Delete(Path);
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
