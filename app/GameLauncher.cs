@@ -83,6 +83,8 @@ public static class GameLauncher
             StartupNotes = settled.Note is { } note ? [(settled.NoteLevel ?? LogLevel.Info, note)] : [],
             Backend = backend,
             DevelopmentBuild = options.Development,
+            // A player's console shows what went wrong; the log file keeps the whole story.
+            ConsoleLogLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
         });
         try
         {

@@ -15,6 +15,8 @@ public sealed class LaunchOptions
           --screenshot PATH   write the last frame to PATH (window only)
           --dev               development build (shows the debug panel)
           --ads-url URL       fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl
+          --verbose           show every log line on the console (by default only warnings and errors;
+                              the log file in the data directory keeps every line)
           --help              show this text
 
         Exit codes: 0 done, 2 bad command line, 3 no content folder, 4 bad content,
@@ -32,6 +34,7 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     public bool Development { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool Verbose { get; private set; }
     public string? AdsUrl { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string problem)
@@ -55,6 +58,9 @@ public sealed class LaunchOptions
                     break;
                 case "--dev":
                     options.Development = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

@@ -65,7 +65,7 @@ def start_display():
 def launch(command):
     data = tempfile.mkdtemp(dir=work)
     start = time.monotonic()
-    process = subprocess.Popen(command + ["--data-dir", data], stdout=subprocess.PIPE, stderr=subprocess.STDOUT,
+    process = subprocess.Popen(command + ["--data-dir", data, "--verbose"], stdout=subprocess.PIPE, stderr=subprocess.STDOUT,
                                text=True, start_new_session=True)
     elapsed = None
     try:

@@ -91,7 +91,7 @@ extra=$(comm -13 <(dpkg -L lumbrook | grep '^/opt/lumbrook' | sort) <(find /opt/
 if command -v xvfb-run >/dev/null; then
     shot=$player/menu.png
     rc=0
-    as_player xvfb-run -a -s "-screen 0 1280x720x24" lumbrook --frames 90 --screenshot "$shot" > "$work/window.log" 2>&1 || rc=$?
+    as_player xvfb-run -a -s "-screen 0 1280x720x24" lumbrook --verbose --frames 90 --screenshot "$shot" > "$work/window.log" 2>&1 || rc=$?
     [ $rc -eq 0 ] || { cat "$work/window.log"; fail "the window run exited $rc"; }
     grep -q "Main_Menu drawn with all its art" "$work/window.log" || { cat "$work/window.log"; fail "the menu was not drawn"; }
     [ -s "$shot" ] || fail "no screenshot of the menu"

@@ -20,7 +20,7 @@ public sealed partial class GameManager
     /// <summary>Design-time: logs every hotspot that scales or tilts what it holds; with <paramref name="autoCorrect"/> mends it.</summary>
     public void CheckHides(bool autoCorrect)
     {
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         foreach (var hotspot in LoadedHotspots())
             HotspotInspector.Inspect(hotspot, autoCorrect, log.Error);
         log.Info("Inspection over");

@@ -142,7 +142,7 @@ public sealed partial class GameManager
     public void PlayCollectibleSound(float pPitch, SceneObject pObject)
     {
         var k = GetCollectibleIndexFromName(BaseName(pObject.Name));
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         if (OngletCollection[k].GetActualCounter() == 1)
         {
             log.Info("Play CollectionDone with " + pObject.Name);

@@ -60,7 +60,7 @@ public sealed partial class GameManager
     /// <summary>Keeps the total near the middle of the range: after a small average the next count is drawn high, and the other way round.</summary>
     private int DrawCollectionCount(int k)
     {
-        var random = HostRuntime.Current.Random;
+        var random = Runtime.Random;
         if (k == 0)
             return random.Range(CollectionQuantityMin, CollectionQuantityMax);
         var mid = (CollectionQuantityMin + CollectionQuantityMax) / 2;

@@ -51,12 +51,12 @@ public sealed partial class GameManager
             yield break;
         var marker = hint.Transform;
         var big = hintEscalationScale;
-        for (var t = 0f; t < 1f; t += HostRuntime.Current.Time.DeltaTime / 0.35f)
+        for (var t = 0f; t < 1f; t += Runtime.Time.DeltaTime / 0.35f)
         {
             marker.LocalScale = new Vector3(1f + (big - 1f) * t, 1f + (big - 1f) * t, 1f);
             yield return null;
         }
-        for (var t = 0f; t < 1f; t += HostRuntime.Current.Time.DeltaTime / 0.5f)
+        for (var t = 0f; t < 1f; t += Runtime.Time.DeltaTime / 0.5f)
         {
             var s = big - (big - 1f) * 0.4f * MathF.Sin(t * MathF.PI);
             marker.LocalScale = new Vector3(s, s, 1f);

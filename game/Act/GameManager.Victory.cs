@@ -48,7 +48,7 @@ public sealed partial class GameManager
         var loader = GetComponent<LoadScene>();
         if (loader is null)
         {
-            HostRuntime.Current.Log.Error("GameManager : the act " + Name + " has no LoadScene for the next scene");
+            Runtime.Log.Error("GameManager : the act " + Name + " has no LoadScene for the next scene");
             yield break;
         }
         loader.Load();
@@ -61,7 +61,7 @@ public sealed partial class GameManager
             SaveManager.LoadOrCreateBaseFile();
         var next = GetComponent<LoadScene>()?.sceneToLoad ?? "";
         var story = SaveManager.SaveData!.stories[SaveManager.focusedOnStory];
-        var animation = StoryProgress.RecordWin(story.actStatuses, next, ref SaveManager.lastActWin);
+        var animation = StoryProgress.RecordWin(story.actStatuses, next, ref SaveManager.HandOver.LastActWin);
         SaveManager.animationString = animation;
         // The act buttons only know the act started from the menu; acts reached one after another are
         // followed here, so the menu knows when the act just won was the story's last (and asks for a rating).

@@ -135,7 +135,7 @@ public sealed partial class GameManager : Behaviour
             ActOpened = true;
         else
             ActFinished = true;
-        HostRuntime.Current.Log.Info((pGamestarted ? "True" : "False") + (pGamestarted ? "ActOpened" : "ActFinished"));
+        Runtime.Log.Info((pGamestarted ? "True" : "False") + (pGamestarted ? "ActOpened" : "ActFinished"));
     }
 
     public void LoadNextSceneProperly() => ActFinished = true;
@@ -152,7 +152,7 @@ public sealed partial class GameManager : Behaviour
     /// scheduler is asked directly; the sequence still stops with the component.
     /// </summary>
     private SequenceHandle StartOwned(IEnumerator routine)
-        => IsActiveAndEnabled ? StartSequence(routine) : HostRuntime.Current.Sequences.Start(routine, this);
+        => IsActiveAndEnabled ? StartSequence(routine) : Runtime.Sequences.Start(routine, this);
 
     /// <summary>A created thing's name cut before its first "(": the name of its template.</summary>
     public static string BaseName(string name)

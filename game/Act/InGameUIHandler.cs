@@ -14,15 +14,15 @@ public sealed class InGameUIHandler : Behaviour
     {
         for (var i = 0; i < Onglets.Length; i++)
             Onglets[i]?.SetActive(false);
-        gameManager = HostRuntime.Current.Scenes.FindObjectOfType<GameManager>();
+        gameManager = Runtime.Scenes.FindObjectOfType<GameManager>();
     }
 
     protected override void OnStart()
     {
-        gameManager ??= HostRuntime.Current.Scenes.FindObjectOfType<GameManager>();
+        gameManager ??= Runtime.Scenes.FindObjectOfType<GameManager>();
         if (gameManager is null)
         {
-            HostRuntime.Current.Log.Error("InGameUIHandler : " + Name + " found no GameManager in the scene");
+            Runtime.Log.Error("InGameUIHandler : " + Name + " found no GameManager in the scene");
             return;
         }
         StartSequence(RevealTabs(gameManager));

@@ -26,7 +26,7 @@ public sealed class ButtonActScript : Behaviour
 
     public ButtonActScript() => _unlock = () => canInteract = true;
 
-    protected override void OnCreate() => menuManager = HostRuntime.Current.Scenes.FindObjectOfType<MenuManager>();
+    protected override void OnCreate() => menuManager = Runtime.Scenes.FindObjectOfType<MenuManager>();
 
     protected override void OnEnable() => StartSequence(WaitForInitialization());
 
@@ -36,7 +36,7 @@ public sealed class ButtonActScript : Behaviour
         var story = Transform.Parent?.Parent?.Parent;
         if (story is null)
         {
-            HostRuntime.Current.Log.Error("ButtonActScript : " + Transform.HierarchyPath + " is not three levels under a story block");
+            Runtime.Log.Error("ButtonActScript : " + Transform.HierarchyPath + " is not three levels under a story block");
             yield break;
         }
         actIndex = Transform.SiblingIndex;
@@ -68,7 +68,7 @@ public sealed class ButtonActScript : Behaviour
                 menuManager.isLoading = true;
                 var loader = GetComponent<LoadScene>();
                 if (loader is null)
-                    HostRuntime.Current.Log.Error("ButtonActScript : " + Name + " has no LoadScene for its act");
+                    Runtime.Log.Error("ButtonActScript : " + Name + " has no LoadScene for its act");
                 else
                     loader.Load();
                 break;

@@ -20,13 +20,13 @@ public sealed class CoverView : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (HostRuntime.Current.Screen.Version != _screenVersion)
+        if (Runtime.Screen.Version != _screenVersion)
             Fit();
     }
 
     private void Fit()
     {
-        _screenVersion = HostRuntime.Current.Screen.Version;
+        _screenVersion = Runtime.Screen.Version;
         var camera = Camera.Main;
         var picture = GetComponent<SpriteRenderer>();
         if (camera is null || picture?.Sprite is null)

@@ -16,11 +16,11 @@ public sealed class MainMenu_DebugScript : Behaviour
 
     protected override void OnStart()
     {
-        if (!HostRuntime.Current.Device.IsDevelopmentBuild)
+        if (!Runtime.Device.IsDevelopmentBuild)
             return;
         if (ButtonTemplate is null || MenuCanvas is null || menuManager is null)
         {
-            HostRuntime.Current.Log.Error("MainMenu_DebugScript : " + Name + " needs its button template, canvas and menu");
+            Runtime.Log.Error("MainMenu_DebugScript : " + Name + " needs its button template, canvas and menu");
             return;
         }
         var button = Instantiate(ButtonTemplate);

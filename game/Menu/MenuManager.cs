@@ -102,7 +102,7 @@ public sealed class MenuManager : Behaviour
         var entry = FindTransition(wanted);
         if (entry is null)
         {
-            HostRuntime.Current.Log.Error("Cannot find animation '" + wanted + "'");
+            Runtime.Log.Error("Cannot find animation '" + wanted + "'");
         }
         else
         {

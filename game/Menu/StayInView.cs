@@ -23,13 +23,13 @@ public sealed class StayInView : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (HostRuntime.Current.Screen.Version != _screenVersion)
+        if (Runtime.Screen.Version != _screenVersion)
             Place();
     }
 
     private void Place()
     {
-        _screenVersion = HostRuntime.Current.Screen.Version;
+        _screenVersion = Runtime.Screen.Version;
         var camera = Camera.Main;
         var picture = GetComponent<SpriteRenderer>();
         if (camera is null || picture?.Sprite is null)

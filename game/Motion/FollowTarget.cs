@@ -122,7 +122,7 @@ public sealed class FollowTarget : Behaviour
                 for (var i = 0; i < onFollowStart.Length; i++)
                     onFollowStart[i]?.Fire();
             }
-            activeFor -= HostRuntime.Current.Time.DeltaTime;
+            activeFor -= Runtime.Time.DeltaTime;
             MoveFollowers();
         }
         else if (internalState == State.Active)

@@ -21,7 +21,7 @@ public sealed class MoveSin : Behaviour
             Transform.Position = startPos;
             return;
         }
-        var wave = delta * MathF.Sin((float)HostRuntime.Current.Time.Time * speed);
+        var wave = delta * MathF.Sin((float)Runtime.Time.Time * speed);
         Transform.Position = leftRight
             ? new Vector3(startPos.X + wave, startPos.Y, startPos.Z)
             : new Vector3(startPos.X, startPos.Y + wave, startPos.Z);

@@ -13,7 +13,7 @@ public sealed class MoveToTarget : Behaviour
             return;
         var from = Transform.Position;
         var to = target.Position;
-        var maxStep = speed * HostRuntime.Current.Time.DeltaTime;
+        var maxStep = speed * Runtime.Time.DeltaTime;
         var gap = to - from;
         var distance = gap.Length();
         Transform.Position = distance <= maxStep || distance == 0f ? to : from + gap / distance * maxStep;

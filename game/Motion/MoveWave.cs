@@ -8,10 +8,10 @@ public sealed class MoveWave : Behaviour
 
     protected override void OnUpdate()
     {
-        var random = HostRuntime.Current.Random;
+        var random = Runtime.Random;
         var p = Transform.Position;
         var q = p + new Vector3(random.Range(-0.5f, 0.5f) * speed, random.Range(-0.5f, 0.5f) * speed, 0f);
-        var t = Math.Clamp((float)HostRuntime.Current.Time.Time, 0f, 1f);
+        var t = Math.Clamp((float)Runtime.Time.Time, 0f, 1f);
         Transform.Position = Vector3.Lerp(p, q, t);
     }
 }

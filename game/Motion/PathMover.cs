@@ -31,7 +31,7 @@ public sealed class PathMover : Behaviour
     {
         progress = Math.Clamp(startProgress, 0f, 1f);
         if (path is null)
-            HostRuntime.Current.Log.Warning($"{Transform.HierarchyPath}: PathMover has no path and stays where it is.");
+            Runtime.Log.Warning($"{Transform.HierarchyPath}: PathMover has no path and stays where it is.");
         Place(0f);
     }
 
@@ -39,7 +39,7 @@ public sealed class PathMover : Behaviour
     {
         if (path is null || !(duration > 0f))
             return;
-        var step = HostRuntime.Current.Time.DeltaTime / duration;
+        var step = Runtime.Time.DeltaTime / duration;
         progress += step * _direction;
         if (progress > 1f)
         {
@@ -69,7 +69,7 @@ public sealed class PathMover : Behaviour
         var onPath = Evaluate(curve, progress);
         var here = onPath;
         if (bobHeight != 0f)
-            here.Y += bobHeight * MathF.Sin((float)HostRuntime.Current.Time.Time * bobSpeed);
+            here.Y += bobHeight * MathF.Sin((float)Runtime.Time.Time * bobSpeed);
         Transform.Position = here;
         if (body is null || step <= 0f)
             return;

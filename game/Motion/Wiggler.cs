@@ -55,7 +55,7 @@ public sealed class Wiggler : Behaviour
     {
         if (_left <= 0f)
             return;
-        _left -= HostRuntime.Current.Time.DeltaTime;
+        _left -= Runtime.Time.DeltaTime;
         if (_left <= 0f)
         {
             _left = 0f;

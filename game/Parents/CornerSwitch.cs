@@ -52,7 +52,7 @@ public sealed class CornerSwitch : Behaviour
     {
         if (_at == _target)
             return;
-        var step = HostRuntime.Current.Time.DeltaTime / SlideSeconds;
+        var step = Runtime.Time.DeltaTime / SlideSeconds;
         _at = _at < _target ? MathF.Min(_target, _at + step) : MathF.Max(_target, _at - step);
         Place();
     }

@@ -25,7 +25,7 @@ public sealed class ParentsProgress : Behaviour
         if (!_changed)
             return;
         _changed = false;
-        var runtime = HostRuntime.Current;
+        var runtime = Runtime;
         var scenes = runtime.Scenes;
         // Only a corner closed over the menu rebuilds it; a quit or a scene change already leaves.
         if (runtime.QuitRequested || scenes.ActiveScene?.Name != MenuScene || scenes.FindObjectOfType<MenuManager>() is { isLoading: true })

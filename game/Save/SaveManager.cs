@@ -5,7 +5,8 @@ namespace Quillfern.Lumbrook2;
 
 /// <summary>
 /// The progress of every act of every story, and the context the story menu hands to an act and back.
-/// Everything is class-level; the component only owns the load at start-up and survives scene changes.
+/// The state lives in the runtime (<see cref="Store"/>, <see cref="HandOver"/>) behind the class-level names;
+/// the component only owns the load at start-up and survives scene changes.
 /// The file is rewritten whole at every change, through a temporary file moved over the old one.
 /// </summary>
 public sealed partial class SaveManager : ComponentSingleton<SaveManager>
@@ -15,26 +16,33 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
     /// <summary>A real file holds a few hundred bytes; anything near this is not ours.</summary>
     public const long MaximumFileBytes = 1 << 20;
 
-    public static string SaveFileName = "Lumbrook_file";
-    public static int NumberOfStory = 5;
+    private static readonly RuntimeLocal<SaveStore> s_store = new(static () => new SaveStore());
+    private static readonly RuntimeLocal<MenuHandOver> s_handOver = new(static () => new MenuHandOver());
 
-    public static SaveFile? SaveData;
-    public static bool isInitialized;
-    public static int focusedOnStory;
-    public static int focusedOnAct;
-    public static int lastActWin;
-    public static float lastYAnchoredPosition;
-    public static string? animationString;
-    public static bool wasInGame;
+    /// <summary>The progress this runtime holds, read from and written to the save file.</summary>
+    public static SaveStore Store => s_store.Value;
 
-    static SaveManager() => HostRuntime.RegisterReset(ResetClassState);
+    /// <summary>What the story menu hands to an act and the act hands back.</summary>
+    public static MenuHandOver HandOver => s_handOver.Value;
+
+    public static string SaveFileName { get => Store.SaveFileName; set => Store.SaveFileName = value; }
+    public static int NumberOfStory { get => Store.NumberOfStory; set => Store.NumberOfStory = value; }
+    public static SaveFile? SaveData { get => Store.SaveData; set => Store.SaveData = value; }
+    public static bool isInitialized { get => Store.IsInitialized; set => Store.IsInitialized = value; }
+
+    public static int focusedOnStory { get => HandOver.FocusedOnStory; set => HandOver.FocusedOnStory = value; }
+    public static int focusedOnAct { get => HandOver.FocusedOnAct; set => HandOver.FocusedOnAct = value; }
+    public static int lastActWin { get => HandOver.LastActWin; set => HandOver.LastActWin = value; }
+    public static float lastYAnchoredPosition { get => HandOver.LastYAnchoredPosition; set => HandOver.LastYAnchoredPosition = value; }
+    public static string? animationString { get => HandOver.AnimationString; set => HandOver.AnimationString = value; }
+    public static bool wasInGame { get => HandOver.WasInGame; set => HandOver.WasInGame = value; }
 
     /// <summary>Lumbrook_file.dat in the app's private data directory.</summary>
     public static string SaveFilePath => HostRuntime.Current.Data.Resolve(SaveFileName + ".dat");
 
     protected override void Init()
     {
-        HostRuntime.Current.Scenes.KeepAcrossLoads(SceneObject);
+        Runtime.Scenes.KeepAcrossLoads(SceneObject);
         LoadOrCreateBaseFile();
     }
 
@@ -171,18 +179,4 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
     }
 
     public static ActStatus GetActStatus(int StoryIndex, int actIndex) => SaveData!.stories[StoryIndex].actStatuses[actIndex];
-
-    private static void ResetClassState()
-    {
-        SaveFileName = "Lumbrook_file";
-        NumberOfStory = 5;
-        SaveData = null;
-        isInitialized = false;
-        focusedOnStory = 0;
-        focusedOnAct = 0;
-        lastActWin = 0;
-        lastYAnchoredPosition = 0f;
-        animationString = null;
-        wasInGame = false;
-    }
 }

@@ -21,11 +21,15 @@ public static class GameSettings
     /// <summary>Volumes are kept as whole percents.</summary>
     public const int DefaultVolume = 100;
 
-    /// <summary>Raised after any setting changed, so what shows it can follow.</summary>
-    public static event Action? Changed;
+    // Per runtime: a new one starts with no listeners left from the last one's objects.
+    private static readonly RuntimeLocal<Action?> s_changed = new();
 
-    // A new runtime starts with no listeners left from the last one's objects.
-    static GameSettings() => HostRuntime.RegisterReset(static () => Changed = null);
+    /// <summary>Raised after any setting changed, so what shows it can follow.</summary>
+    public static event Action? Changed
+    {
+        add => s_changed.Value += value;
+        remove => s_changed.Value -= value;
+    }
 
     private static PersistentSettings Store => HostRuntime.Current.Settings;
 
@@ -97,17 +101,17 @@ public static class GameSettings
         mix.EffectsMuted = EffectsMuted;
     }
 
-    /// <summary>The table chooses again (the stored choice first, else the device's), and every shown text follows.</summary>
+    /// <summary>The table chooses again (the stored choice first, else the device's), and every shown text follows, downloaded ones too.</summary>
     private static void ApplyLanguage()
     {
         var table = Translation.LoadTable();
         if (table is null || table.CachedLang == table.ChooseLang())
             return;
         table.CachedLang = SystemLanguage.Unknown;
-        var texts = new List<Translation>();
+        var texts = new List<ILanguageFollower>();
         HostRuntime.Current.Scenes.FindObjectsOfType(texts);
         for (var i = 0; i < texts.Count; i++)
-            texts[i].Reenable();
+            texts[i].FollowLanguage();
     }
 
     /// <summary>Writes what changed to the settings file.</summary>
@@ -128,7 +132,7 @@ public static class GameSettings
     {
         if (saveNow)
             Save();
-        Changed?.Invoke();
+        s_changed.Value?.Invoke();
     }
 
     private static int Percent(string key)

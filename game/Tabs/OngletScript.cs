@@ -37,7 +37,7 @@ public sealed class OngletScript : Behaviour
             internalCollectionCounterOffClock = pCounter;
         if (collectionCounter is null)
         {
-            HostRuntime.Current.Log.Error(CounterTextMissing);
+            Runtime.Log.Error(CounterTextMissing);
             return;
         }
         collectionCounter.Value = pCounter.ToString(CultureInfo.InvariantCulture);
@@ -61,7 +61,7 @@ public sealed class OngletScript : Behaviour
     /// <summary>Design-time: finds the counter text and the picture under the tab's first child.</summary>
     public void AutoSet()
     {
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         var root = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
         if (OngletType == OngletTypes.Collection)
         {

@@ -17,7 +17,7 @@ public sealed class TabAnswer : Behaviour, IPointerDownHandler
         if (frame is not null)
             Wiggler.On(frame.SceneObject).Bounce(0.45f, 0.12f);
         if (!IsAlive(_game))
-            _game = HostRuntime.Current.Scenes.FindObjectOfType<GameManager>();
+            _game = Runtime.Scenes.FindObjectOfType<GameManager>();
         var tab = GetComponent<OngletScript>();
         if (_game is not null && tab is not null)
             _game.PlayTabSound(tab);

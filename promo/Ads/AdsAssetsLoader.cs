@@ -67,7 +67,7 @@ public class AdsAssetsLoader : Behaviour, IStampProvider
         content = new List<SceneObject>();
         mainReady = false;
         stampReady = false;
-        var runtime = HostRuntime.Current;
+        var runtime = Runtime;
 
         _downloader = AssetsDownloader.Instance;
         if (_downloader is null)
@@ -212,7 +212,7 @@ public class AdsAssetsLoader : Behaviour, IStampProvider
     {
         if (!HostObject.IsAlive(timbrePlace))
         {
-            HostRuntime.Current.Log.Warning($"The stamp of bundle {bundle.name} has no place in {Name}.");
+            Runtime.Log.Warning($"The stamp of bundle {bundle.name} has no place in {Name}.");
             return;
         }
         var badge = Instantiate(bundle, timbrePlace);

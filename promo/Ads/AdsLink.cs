@@ -40,9 +40,10 @@ public class AdsLink : Behaviour
             return;
         if (!IsWebAddress(url))
         {
-            HostRuntime.Current.Log.Warning($"The promoted link \"{url}\" is not a web address; it stays closed.");
+            Runtime.Log.Warning($"The promoted link \"{url}\" is not a web address; it stays closed.");
             return;
         }
-        HostRuntime.Current.Device.OpenUrl(url);
+        // Without a browser the parent is told on the gate, with the address to type, as for the corner's links.
+        LinkOpening.Open(url);
     }
 }

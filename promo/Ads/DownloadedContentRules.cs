@@ -4,11 +4,14 @@ using Quillfern.Tools;
 namespace Quillfern.Adlark;
 
 /// <summary>
-/// What a downloaded bundle may hold: templates and media only, and templates whose components are the
-/// promotion's own or plain UI. A server can thus place pictures, texts, buttons and videos, never game logic.
+/// What a downloaded bundle may hold: templates, media and one kind of data, the translation table of its
+/// texts; and templates whose components are the promotion's own or plain UI. A server can thus place
+/// pictures, texts in several languages, buttons and videos, never game logic.
 /// </summary>
 public static class DownloadedContentRules
 {
+    private const string TextsKind = ".asset.yaml";
+
     private static readonly string[] s_assetKinds = { ".prefab.yaml", ".svg", ".png", ".wav", ".ogg" };
 
     private static readonly HashSet<Type> s_uiTypes = new()
@@ -23,8 +26,15 @@ public static class DownloadedContentRules
     {
         foreach (var asset in bundle.GetAllAssetNames())
         {
+            if (asset.EndsWith(TextsKind, StringComparison.OrdinalIgnoreCase))
+            {
+                // The kind is read from the file before anything of it is made.
+                if (bundle.DataAssetTypeOf(asset) != typeof(TranslationAsset))
+                    return $"its asset '{asset}' is data of another kind than a translation table of its texts.";
+                continue;
+            }
             if (!IsAllowedAsset(asset))
-                return $"its asset '{asset}' is neither a template nor a picture or a sound.";
+                return $"its asset '{asset}' is neither a template nor a picture, a sound or a table of its texts.";
         }
         return null;
     }

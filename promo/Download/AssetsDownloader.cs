@@ -48,7 +48,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
 
     protected override void OnCreate()
     {
-        var runtime = HostRuntime.Current;
+        var runtime = Runtime;
         assetsCachePath = runtime.Data.Path.Replace('\\', '/').TrimEnd('/') + "/" + assetsCachePath + "/";
         try
         {
@@ -63,7 +63,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
             CacheClean(GetCachePath);
     }
 
-    protected override void Init() => HostRuntime.Current.Scenes.KeepAcrossLoads(SceneObject);
+    protected override void Init() => Runtime.Scenes.KeepAcrossLoads(SceneObject);
 
     // ---- Starting downloads ----
 
@@ -95,7 +95,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            HostRuntime.Current.Log.Warning($"The download cache {basePath} could not be cleaned: {e.Message}");
+            Runtime.Log.Warning($"The download cache {basePath} could not be cleaned: {e.Message}");
         }
     }
 
@@ -156,7 +156,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         if (currDown.Contains(manifestMainPath))
             yield break;
         currDown.Add(manifestMainPath);
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         var file = FileNameOf(manifestMainPath);
         var cache = GetCachePath;
 
@@ -208,7 +208,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         if (currDown.Contains(manifestPath))
             yield break;
         currDown.Add(manifestPath);
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         var name = Path.GetFileNameWithoutExtension(FileNameOf(manifestPath));
         var bundle = downDatas?.Find(name);
         var cache = GetCachePath;
@@ -402,7 +402,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            HostRuntime.Current.Log.Warning($"The main manifest {cache + file} cannot be stored: {e.Message}");
+            Runtime.Log.Warning($"The main manifest {cache + file} cannot be stored: {e.Message}");
         }
     }
 
@@ -421,7 +421,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
 
     private void Fail(string loggedAddress, string manifestPath, string error, DownloadDatas datas)
     {
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         log.Warning(loggedAddress);
         log.Warning(error);
         currDown.Remove(manifestPath);

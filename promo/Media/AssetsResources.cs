@@ -73,7 +73,7 @@ public class AssetsResources : Behaviour
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    HostRuntime.Current.Log.Warning($"Cannot delete {cache + name}: {e.Message}");
+                    Runtime.Log.Warning($"Cannot delete {cache + name}: {e.Message}");
                 }
             }
         }
@@ -92,7 +92,7 @@ public class AssetsResources : Behaviour
     {
         if (CacheNames.IsPlain(name, cache))
             return true;
-        HostRuntime.Current.Log.Warning($"Refused the file name \"{name}\" of {SceneObject.Name}: it is not a plain file name.");
+        Runtime.Log.Warning($"Refused the file name \"{name}\" of {SceneObject.Name}: it is not a plain file name.");
         return false;
     }
 
@@ -121,12 +121,12 @@ public class AssetsResources : Behaviour
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    HostRuntime.Current.Log.Warning($"Cannot store {cache + name}: {e.Message}");
+                    Runtime.Log.Warning($"Cannot store {cache + name}: {e.Message}");
                 }
             }
             else
             {
-                HostRuntime.Current.Log.Warning("Couldn't load file " + Uri.UnescapeDataString(address));
+                Runtime.Log.Warning("Couldn't load file " + Uri.UnescapeDataString(address));
             }
             request.Dispose();
         }

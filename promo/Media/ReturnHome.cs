@@ -10,7 +10,7 @@ public class ReturnHome : Behaviour
 
     protected override void OnUpdate()
     {
-        var input = HostRuntime.Current.Input;
+        var input = Runtime.Input;
         if (!input.GetKeyDown(Key.Escape) && !input.GetButtonDown(InputState.CancelButton))
             return;
         // The key closes the frame only: the back-key stack must not see it too and quit the game.

@@ -11,7 +11,13 @@ namespace Quillfern.Adlark;
 /// </summary>
 public class VideoPlayerToImage : Behaviour
 {
-    public static List<VideoPlayerToImage> instances = new();
+    private static readonly RuntimeLocal<List<VideoPlayerToImage>> s_instances = new(static () => new List<VideoPlayerToImage>());
+
+    public static List<VideoPlayerToImage> instances
+    {
+        get => s_instances.Value;
+        set => s_instances.Value = value;
+    }
 
     public bool shutOtherInstancesOnPlay = true;
 
@@ -41,11 +47,10 @@ public class VideoPlayerToImage : Behaviour
 
     private bool _hiding;
 
-    static VideoPlayerToImage() => HostRuntime.RegisterReset(static () => instances = new List<VideoPlayerToImage>());
 
     protected override void OnCreate()
     {
-        HostRuntime.Current.Log.Info("Loaded with version 1");
+        Runtime.Log.Info("Loaded with version 1");
         instances.Add(this);
     }
 

@@ -25,7 +25,7 @@ public sealed class LaunchOptionsTests
     public void Every_option_is_read()
     {
         Assert.True(LaunchOptions.TryParse(
-            new[] { "--headless", "--frames", "120", "--data-dir", "/tmp/x", "--scene", "Act", "--dev", "--screenshot", "s.png", "--content", "c", "--ads-url", "http://127.0.0.1:9/" },
+            new[] { "--headless", "--frames", "120", "--data-dir", "/tmp/x", "--scene", "Act", "--dev", "--screenshot", "s.png", "--content", "c", "--ads-url", "http://127.0.0.1:9/", "--verbose" },
             out var o, out _));
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
@@ -35,5 +35,6 @@ public sealed class LaunchOptionsTests
         Assert.Equal("s.png", o.ScreenshotPath);
         Assert.Equal("c", o.ContentRoot);
         Assert.Equal("http://127.0.0.1:9/", o.AdsUrl);
+        Assert.True(o.Verbose);
     }
 }

@@ -86,24 +86,84 @@ public sealed class AdsLoaderTests : PromoFixture
         Assert.True(Logs.Contains("which downloaded content may not use"));
     }
 
-    [Fact]
-    public void A_downloaded_bundle_holding_anything_but_templates_and_media_is_refused()
+    [Theory]
+    [InlineData("rules.asset.yaml", "type: DialogBox\nfields: {}\n", "its asset 'rules.asset.yaml' is data of another kind than a translation table of its texts")]
+    [InlineData("broken.asset.yaml", "type: NoSuchType\nfields: {}\n", "its asset 'broken.asset.yaml' is data of another kind")]
+    [InlineData("notes.txt", "hello", "its asset 'notes.txt' is neither a template nor a picture, a sound or a table of its texts")]
+    public void A_downloaded_bundle_holding_anything_but_templates_media_and_its_texts_is_refused(string file, string text, string why)
     {
         StartRuntime();
         var loader = AddLoader(Unreachable);
         var datas = Manifest(("mainframe", 0, SamplePromotion.MainFrame));
         datas.datas[0].bundle!.Unload(true);
-        datas.datas[0].bundle = AssetBundle.LoadFromMemory(AssetBundleWriter.Write(new[]
-        {
-            KeyValuePair.Create("mainframe.prefab.yaml", Encoding.UTF8.GetBytes(SamplePromotion.MainFrame)),
-            KeyValuePair.Create("rules.asset.yaml", "type: TranslationAsset\nfields: {}\n"u8.ToArray()),
-        }), "mainframe");
+        datas.datas[0].bundle = Bundle("mainframe", ("mainframe.prefab.yaml", SamplePromotion.MainFrame), (file, text));
 
         loader.CompletPart(loader.link + "/mainframe.manifest", datas);
 
         Assert.False(loader.mainReady);
-        Assert.True(Logs.Contains("its asset 'rules.asset.yaml' is neither a template nor a picture or a sound"));
+        Assert.True(Logs.Contains(why), string.Join("\n", Logs.Messages(LogLevel.Error)));
     }
+
+    private const string TextsTable = """
+        type: TranslationAsset
+        fields:
+          langs: [English, French]
+          categories:
+            - name: Texts
+              entries:
+                - { name: Title, texts: ["Pip's Garden Band", "L'orchestre de Pip"] }
+                - { name: Line, texts: ["Make music with Pip.", ""] }
+        """;
+
+    private const string TextsItem = """
+        root:
+          name: Item
+          rect: { sizeDelta: [500, 100] }
+          children:
+            - name: Title
+              rect: { sizeDelta: [400, 50] }
+              components:
+                - Text: { Value: "Pip's Garden Band" }
+                - AdsText: { table: { asset: texts.asset.yaml }, category: Texts, entry: Title }
+            - name: Line
+              rect: { sizeDelta: [400, 50] }
+              components:
+                - Text: { Value: "Make music with Pip." }
+                - AdsText: { table: { asset: texts.asset.yaml }, category: Texts, entry: Line }
+            - name: Extra
+              rect: { sizeDelta: [400, 50] }
+              components:
+                - Text: { Value: "As written" }
+                - AdsText: { table: { asset: texts.asset.yaml }, category: Texts, entry: NotInTheTable }
+        """;
+
+    [Theory]
+    [InlineData(SystemLanguage.French, "L'orchestre de Pip", "Make music with Pip.", "As written")]
+    [InlineData(SystemLanguage.German, "Pip's Garden Band", "Make music with Pip.", "As written")]
+    [InlineData(SystemLanguage.English, "Pip's Garden Band", "Make music with Pip.", "As written")]
+    public void A_bundle_carrying_its_texts_shows_them_in_the_chosen_language_else_in_english_else_as_written(
+        SystemLanguage language, string title, string line, string extra)
+    {
+        StartRuntime();
+        Runtime.Settings.SetInt(TranslationAsset.LanguageSettingKey, (int)language);
+        var loader = AddLoader(Unreachable);
+        var datas = Manifest(("mainframe", 0, SamplePromotion.MainFrame), ("alpha", 1, SamplePromotion.PlainItem));
+        datas.datas[1].bundle!.Unload(true);
+        datas.datas[1].bundle = Bundle("alpha", ("alpha.prefab.yaml", TextsItem), ("texts.asset.yaml", TextsTable));
+        datas.datas[1].mainAssetTemplate = "alpha.prefab.yaml";
+
+        loader.CompletPart(loader.link + "/mainframe.manifest", datas);
+        loader.CompletPart(loader.link + "/alpha.manifest", datas);
+        loader.main!.SetActive(true);
+        Step();
+
+        var item = Assert.Single(loader.content).Transform;
+        string Shown(string name) => item.Find(name)!.SceneObject.GetComponent<Text>()!.Value;
+        Assert.Equal((title, line, extra), (Shown("Title"), Shown("Line"), Shown("Extra")));
+    }
+
+    private static AssetBundle Bundle(string name, params (string File, string Text)[] files)
+        => AssetBundle.LoadFromMemory(AssetBundleWriter.Write(files.Select(f => KeyValuePair.Create(f.File, Encoding.UTF8.GetBytes(f.Text))).ToArray()), name)!;
 
     [Theory]
     [InlineData("https://play.google.com/store/apps/details?id=com.quillfern.meadowmusic", true, true)]
@@ -127,6 +187,33 @@ public sealed class AdsLoaderTests : PromoFixture
         gate.ButtonAnswer(rightAnswer ? gate.idGoodAnswers : (gate.idGoodAnswers + 1) % gate.answer.Length);
 
         Assert.Equal(opens ? new[] { address } : Array.Empty<string>(), Opener.Opened.ToArray());
+    }
+
+    [Fact]
+    public void A_store_link_that_the_desktop_cannot_open_tells_the_parent_on_the_gate_with_its_address()
+    {
+        StartRuntime(contentRoot: HeadlessTestHost.GameContentRoot);
+        Runtime.Device.Opener = new DesktopUrlOpener(Runtime.Log, "/nonexistent/xdg-open");
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var gate = Runtime.Content.LoadAsset<ObjectTemplate>("templates/Gate.prefab.yaml").Instantiate().GetComponent<ParentalCheckManager>()!;
+        Step();
+        var obj = new SceneObject("Store", rectTransform: true);
+        obj.SetActive(false);
+        var button = obj.AddComponent<Button>();
+        const string address = "https://play.google.com/store/apps/details?id=com.quillfern.emberstars";
+        obj.AddComponent<AdsLink>().urlGoogle = address;
+        obj.SetActive(true);
+
+        button.Press();
+        gate.ButtonAnswer(gate.idGoodAnswers);
+        Step(2);
+
+        var card = gate.SceneObject.Transform.Find("Panel/Card")!;
+        Assert.True(gate.panel!.ActiveInHierarchy);
+        Assert.True(card.Find("Notice")!.SceneObject.ActiveInHierarchy);
+        Assert.False(card.Find("Choices")!.SceneObject.ActiveInHierarchy);
+        // A long address goes to a new line before its query.
+        Assert.Equal(address, card.Find("Notice/Address")!.SceneObject.GetComponent<Text>()!.Value.Replace("\n", "", StringComparison.Ordinal));
     }
 
     /// <summary>A main manifest whose bundles are already loaded, as the downloader reports them.</summary>

@@ -1,7 +1,15 @@
+using Quillfern.Host;
+
 namespace Quillfern.Tools;
 
 /// <summary>The platform this build publishes for: it names the server folder of downloaded content.</summary>
 public static class PlatformIdentifier
 {
-    public static Platform platform = Platform.ANDROID;
+    private static readonly RuntimeLocal<Platform> s_platform = new(static () => Platform.ANDROID);
+
+    public static Platform platform
+    {
+        get => s_platform.Value;
+        set => s_platform.Value = value;
+    }
 }

@@ -91,7 +91,7 @@ public partial class CameraManned
             return false;
         if (_zoomResetting)
             EaseZoomHome();
-        var input = HostRuntime.Current.Input;
+        var input = Runtime.Input;
         var wheel = input.MouseScrollDelta.Y;
         if (wheel != 0f && TouchEventManager.Instance is { paused: false })
         {
@@ -103,7 +103,7 @@ public partial class CameraManned
 
     private void EaseZoomHome()
     {
-        var dt = HostRuntime.Current.Time.DeltaTime;
+        var dt = Runtime.Time.DeltaTime;
         var next = _zoom + (1f - _zoom) * Math.Clamp(zoomResetSpeed * dt, 0f, 1f);
         if (next - 1f < 0.002f)
         {

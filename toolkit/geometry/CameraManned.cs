@@ -36,7 +36,7 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
         public Delimitor? delimitor;
     }
 
-    private static CameraManned? s_mainCamera;
+    private static readonly RuntimeLocal<CameraManned?> s_mainCamera = new();
 
     public Camera? mainCamera;
     public int selectedIndex;
@@ -69,15 +69,14 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
     private bool _cutNext;
     private Vector3? _pressInput;
 
-    static CameraManned() => HostRuntime.RegisterReset(static () => s_mainCamera = null);
 
     public CameraManned() => _onRelease = OnPointerReleased;
 
     /// <summary>The last rig that started.</summary>
     public static CameraManned? MainCamera
     {
-        get => IsAlive(s_mainCamera) ? s_mainCamera : null;
-        set => s_mainCamera = value;
+        get => IsAlive(s_mainCamera.Value) ? s_mainCamera.Value : null;
+        set => s_mainCamera.Value = value;
     }
 
     /// <summary>When true the camera neither reads input nor moves.</summary>
@@ -115,8 +114,8 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(s_mainCamera, this))
-            s_mainCamera = null;
+        if (ReferenceEquals(s_mainCamera.Value, this))
+            s_mainCamera.Value = null;
     }
 
     /// <summary>Brings a target into view by panning (at once when <paramref name="cut"/>); a turning rig ignores it.</summary>
@@ -187,7 +186,7 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
 
     public void SetValues(Vector3 input)
     {
-        var dt = HostRuntime.Current.Time.DeltaTime;
+        var dt = Runtime.Time.DeltaTime;
         if (useRotation)
         {
             var v = input * sensibility * (speedDistanceRotation ? distance : 1f) * dt * (reverseAxisRotation ? -1f : 1f);
@@ -217,7 +216,7 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
         if (!UpdateZoom())
             ReadInput();
 
-        var dt = HostRuntime.Current.Time.DeltaTime;
+        var dt = Runtime.Time.DeltaTime;
         var wanted = Transform.Position;
         var offset = new Vector3(0f, 0f, -distance);
         if (useRotation)
@@ -306,7 +305,7 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
     {
         if (useRotation)
         {
-            var v = pixels * sensibility * (speedDistanceRotation ? distance : 1f) * HostRuntime.Current.Time.DeltaTime * (reverseAxisRotation ? -1f : 1f);
+            var v = pixels * sensibility * (speedDistanceRotation ? distance : 1f) * Runtime.Time.DeltaTime * (reverseAxisRotation ? -1f : 1f);
             rotationValues.X += v.X;
             rotationValues.Y -= v.Y;
         }

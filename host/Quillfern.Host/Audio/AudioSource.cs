@@ -110,13 +110,13 @@ public sealed class AudioSource : Behaviour, IRegistryMember
             return;
         if (!IsActiveAndEnabled)
         {
-            HostRuntime.Current.Log.Warning($"Cannot play a disabled audio source: {Name}.");
+            Runtime.Log.Warning($"Cannot play a disabled audio source: {Name}.");
             return;
         }
         _playing = true;
         _paused = false;
         _position = 0.0;
-        _playFrame = HostRuntime.Current.Time.FrameCount;
+        _playFrame = Runtime.Time.FrameCount;
         PlaybackVersion++;
     }
 
@@ -144,7 +144,7 @@ public sealed class AudioSource : Behaviour, IRegistryMember
 
     protected override void OnEnable()
     {
-        _system = AudioSystem.For(HostRuntime.Current);
+        _system = AudioSystem.For(Runtime);
         _system.Add(this);
         if (PlayOnAwake && HostObject.IsAlive(_clip))
             Play();

@@ -175,6 +175,28 @@ public sealed class AssetBundle : HostObject
     }
 
     /// <summary>
+    /// The type a listed data asset (*.asset.yaml) names, read and checked without creating the asset, so a
+    /// caller can refuse a kind before any of its code runs; null when it is none or unreadable (logged).
+    /// </summary>
+    public Type? DataAssetTypeOf(string name)
+    {
+        if (IsDestroyed || !IsListed(name) || !name.EndsWith(DataAssetLoader.Extension, StringComparison.OrdinalIgnoreCase))
+            return null;
+        _content ??= BundleContent.Extract(this, _assetNames);
+        if (_content is null)
+            return null;
+        try
+        {
+            return _content.Library.ReadDataAsset(name).Type;
+        }
+        catch (ContentException e)
+        {
+            HostRuntime.Current.Log.Error($"Asset '{name}' in bundle {Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
     /// The raw bytes of an entry (listed or not), for loaders that resolve references; null when there is none
     /// or it cannot be read within the bundle's limits (logged). Never throws.
     /// </summary>

@@ -58,10 +58,10 @@ public abstract class Behaviour : Component
         ArgumentNullException.ThrowIfNull(routine);
         if (!Live)
         {
-            HostRuntime.Current.Log.Warning($"Sequence not started: {Name} ({GetType().Name}) is not active.");
+            Runtime.Log.Warning($"Sequence not started: {Name} ({GetType().Name}) is not active.");
             return default;
         }
-        return HostRuntime.Current.Sequences.Start(routine, this);
+        return Runtime.Sequences.Start(routine, this);
     }
 
     public void StopSequence(SequenceHandle handle) => handle.Stop();
@@ -70,7 +70,7 @@ public abstract class Behaviour : Component
     {
         if (_sequences is null || _sequences.Count == 0)
             return;
-        var scheduler = HostRuntime.Current.Sequences;
+        var scheduler = Runtime.Sequences;
         for (var i = _sequences.Count - 1; i >= 0; i--)
         {
             if (i < _sequences.Count)
@@ -99,7 +99,7 @@ public abstract class Behaviour : Component
         if (shouldLive == Live)
             return;
         Live = shouldLive;
-        var lifecycle = HostRuntime.Current.Lifecycle;
+        var lifecycle = Runtime.Lifecycle;
         if (shouldLive)
         {
             lifecycle.Register(this);
@@ -118,7 +118,7 @@ public abstract class Behaviour : Component
         if (Live)
         {
             Live = false;
-            HostRuntime.Current.Lifecycle.Unregister(this);
+            Runtime.Lifecycle.Unregister(this);
             StopAllSequences();
             Guard(static b => b.OnDisable());
         }
@@ -140,7 +140,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception e)
         {
-            HostRuntime.Current.Log.Exception(e, this);
+            Runtime.Log.Exception(e, this);
         }
     }
 }

@@ -9,6 +9,9 @@ public abstract class Component : HostObject
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>The runtime this component lives in, through its object's scene (the ambient one before it is attached).</summary>
+    public HostRuntime Runtime => _sceneObject?.Runtime ?? HostRuntime.Current;
+
     public override string Name
     {
         get => _sceneObject?.Name ?? base.Name;

@@ -11,6 +11,7 @@ public sealed class SceneObject : HostObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private Scene? _scene;
+    private readonly HostRuntime? _runtime;
 
     /// <summary>Creates a root object in the active scene, active, with a plain or a rect transform.</summary>
     public SceneObject(string name = "Object", bool rectTransform = false)
@@ -25,6 +26,7 @@ public sealed class SceneObject : HostObject
         _transform.Created = true;
         _components.Add(_transform);
         _scene = scene;
+        _runtime = scene?.Runtime ?? (HostRuntime.HasCurrent ? HostRuntime.Current : null);
         scene?.AddRoot(this);
         _activeInHierarchy = true;
         ObjectCensus.Note(this);
@@ -45,6 +47,9 @@ public sealed class SceneObject : HostObject
 
     /// <summary>The scene of this object's root.</summary>
     public Scene? Scene => ReferenceEquals(_transform.Root, _transform) ? _scene : _transform.Root.SceneObject._scene;
+
+    /// <summary>The runtime of the scene the object was made in; an object made outside any scene has the ambient one.</summary>
+    public HostRuntime Runtime => _runtime ?? Scene?.Runtime ?? HostRuntime.Current;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -75,7 +80,7 @@ public sealed class SceneObject : HostObject
     {
         component.Attach(this);
         _components.Add(component);
-        if (_activeInHierarchy && HostRuntime.Current.Lifecycle.CreationSuspended == 0)
+        if (_activeInHierarchy && Runtime.Lifecycle.CreationSuspended == 0)
             component.HostCreate();
     }
 
@@ -201,7 +206,7 @@ public sealed class SceneObject : HostObject
         if (now == _activeInHierarchy)
             return;
         _activeInHierarchy = now;
-        var creationAllowed = HostRuntime.Current.Lifecycle.CreationSuspended == 0;
+        var creationAllowed = Runtime.Lifecycle.CreationSuspended == 0;
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];

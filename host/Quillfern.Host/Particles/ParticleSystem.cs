@@ -98,15 +98,15 @@ public sealed class ParticleSystem : Behaviour, IRegistryMember
     /// <summary>Emits <paramref name="count"/> particles now, whether or not the system plays.</summary>
     public void Emit(int count)
     {
-        _random ??= HostRuntime.Current.Random;
+        _random ??= Runtime.Random;
         for (var i = 0; i < count; i++)
             EmitOne();
     }
 
     protected override void OnEnable()
     {
-        _random = HostRuntime.Current.Random;
-        _simulator = ParticleSimulator.For(HostRuntime.Current);
+        _random = Runtime.Random;
+        _simulator = ParticleSimulator.For(Runtime);
         _simulator.Add(this);
         if (Main.PlayOnAwake)
             PlayOwn();
@@ -145,7 +145,7 @@ public sealed class ParticleSystem : Behaviour, IRegistryMember
         _emitting = true;
         _time = 0f;
         _emitDebt = 0f;
-        _playFrame = HostRuntime.Current.Time.FrameCount;
+        _playFrame = Runtime.Time.FrameCount;
     }
 
     private void Age(float dt)

@@ -31,7 +31,7 @@ public abstract class Collider : Behaviour, IRegistryMember
         return normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : localNormal;
     }
 
-    protected override void OnEnable() => PhysicsWorld.Of(HostRuntime.Current).Add(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime).Add(this);
 
-    protected override void OnDisable() => PhysicsWorld.Of(HostRuntime.Current).Remove(this);
+    protected override void OnDisable() => PhysicsWorld.Of(Runtime).Remove(this);
 }

@@ -58,7 +58,7 @@ public abstract class Collider2D : Behaviour, IRegistryMember
 
     protected abstract bool ContainsShapePoint(Vector2 point);
 
-    protected override void OnEnable() => PhysicsWorld.Of(HostRuntime.Current).Add(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime).Add(this);
 
-    protected override void OnDisable() => PhysicsWorld.Of(HostRuntime.Current).Remove(this);
+    protected override void OnDisable() => PhysicsWorld.Of(Runtime).Remove(this);
 }

@@ -40,9 +40,9 @@ public sealed class Camera : Behaviour
 
     public static IReadOnlyList<Camera> AllCameras => RenderWorld.Current.Cameras;
 
-    public int PixelWidth => HostRuntime.Current.Screen.Width;
+    public int PixelWidth => Runtime.Screen.Width;
 
-    public int PixelHeight => HostRuntime.Current.Screen.Height;
+    public int PixelHeight => Runtime.Screen.Height;
 
     public float Aspect => (float)PixelWidth / PixelHeight;
 
@@ -131,7 +131,7 @@ public sealed class Camera : Behaviour
 
     public Ray ViewportPointToRay(Vector3 viewportPoint) => ScreenPointToRay(ViewportToScreenPoint(viewportPoint));
 
-    protected override void OnEnable() => RenderWorld.Of(HostRuntime.Current).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
 
-    protected override void OnDisable() => RenderWorld.Of(HostRuntime.Current).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
 }

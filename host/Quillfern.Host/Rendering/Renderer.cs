@@ -39,7 +39,7 @@ public abstract class Renderer : Behaviour, IRegistryMember
     /// <summary>True when there is something to draw (a sprite, a mesh).</summary>
     public abstract bool HasContent { get; }
 
-    protected override void OnEnable() => RenderWorld.Of(HostRuntime.Current).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
 
-    protected override void OnDisable() => RenderWorld.Of(HostRuntime.Current).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
 }

@@ -27,6 +27,9 @@ public sealed class HostOptions
 
     public bool LogToConsole { get; set; } = true;
 
+    /// <summary>The least level the console shows; the log file keeps every line whatever this says.</summary>
+    public LogLevel ConsoleLogLevel { get; set; } = LogLevel.Info;
+
     public bool LogToFile { get; set; } = true;
 
     /// <summary>More places for the log, attached before the runtime's first line (the settings file is read at start).</summary>

@@ -14,7 +14,6 @@ namespace Quillfern.Host;
 public sealed class HostRuntime : IDisposable
 {
     private static HostRuntime? s_current;
-    private static readonly List<Action> s_resets = new();
 
     private readonly List<IFrameSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
@@ -26,7 +25,7 @@ public sealed class HostRuntime : IDisposable
         Time = new GameTime();
         Log = new Log(() => Time.FrameCount);
         if (options.LogToConsole)
-            Log.AddSink(new ConsoleLogSink());
+            Log.AddSink(new ConsoleLogSink { MinimumLevel = options.ConsoleLogLevel });
         foreach (var sink in options.LogSinks)
             Log.AddSink(sink);
         Random = new SharedRandom(options.RandomSeed ?? Environment.TickCount);
@@ -111,27 +110,18 @@ public sealed class HostRuntime : IDisposable
 
     public IObjectCloner Cloner { get; set; }
 
-    /// <summary>Starts a fresh runtime, replacing (and disposing) the current one. Registered static state is reset first.</summary>
+    /// <summary>Starts a fresh runtime, replacing (and disposing) the current one; its runtime-local state starts anew.</summary>
     public static HostRuntime Start(HostOptions options)
     {
         s_current?.Dispose();
-        lock (s_resets)
-        {
-            foreach (var reset in s_resets)
-                reset();
-        }
         var runtime = new HostRuntime(options);
         s_current = runtime;
         runtime.Backend.Attach(runtime);
         return runtime;
     }
 
-    /// <summary>Classes with static state register how to clear it, so every test starts from a fresh host.</summary>
-    public static void RegisterReset(Action reset)
-    {
-        lock (s_resets)
-            s_resets.Add(reset);
-    }
+    /// <summary>The values of every <see cref="RuntimeLocal{T}"/> this runtime has used.</summary>
+    internal Dictionary<object, object> Locals { get; } = new(ReferenceEqualityComparer.Instance);
 
     public void AddSystem(IFrameSystem system)
     {

@@ -6,13 +6,17 @@ public sealed class Scene
     private static int s_nextHandle;
     private readonly List<SceneObject> _roots = new();
 
-    internal Scene(string name, int buildIndex, string? path)
+    internal Scene(HostRuntime runtime, string name, int buildIndex, string? path)
     {
+        Runtime = runtime;
         Name = name;
         BuildIndex = buildIndex;
         Path = path;
         Handle = Interlocked.Increment(ref s_nextHandle);
     }
+
+    /// <summary>The runtime that made this scene; what lives in it reaches the runtime through here.</summary>
+    public HostRuntime Runtime { get; }
 
     public string Name { get; }
 

@@ -33,7 +33,7 @@ public sealed class SceneManager
     public Scene? ActiveScene => _active;
 
     /// <summary>The persistent scene; not part of <see cref="LoadedScenes"/>.</summary>
-    public Scene PersistentScene => _persistent ??= new Scene("Persistent", -1, null) { IsLoaded = true };
+    public Scene PersistentScene => _persistent ??= new Scene(_runtime, "Persistent", -1, null) { IsLoaded = true };
 
     public bool IsLoading => _pending.Count > 0;
 
@@ -49,7 +49,7 @@ public sealed class SceneManager
         {
             if (_active is not null)
                 return _active;
-            var untitled = new Scene("Untitled", -1, null) { IsLoaded = true };
+            var untitled = new Scene(_runtime, "Untitled", -1, null) { IsLoaded = true };
             _loaded.Add(untitled);
             _active = untitled;
             return untitled;
@@ -162,7 +162,7 @@ public sealed class SceneManager
     /// <summary>Creates an empty scene and adds it to the loaded ones.</summary>
     public Scene CreateScene(string name)
     {
-        var scene = new Scene(name, -1, null) { IsLoaded = true };
+        var scene = new Scene(_runtime, name, -1, null) { IsLoaded = true };
         _loaded.Add(scene);
         _active ??= scene;
         return scene;
@@ -270,7 +270,7 @@ public sealed class SceneManager
         }
 
         var entry = op.Prepared as SceneEntry;
-        var scene = new Scene(op.SceneName, entry?.BuildIndex ?? BuildIndexOf(op.SceneName), entry?.Path);
+        var scene = new Scene(_runtime, op.SceneName, entry?.BuildIndex ?? BuildIndexOf(op.SceneName), entry?.Path);
         _loaded.Add(scene);
         if (op.Mode == LoadSceneMode.Single || _active is null)
             _active = scene;

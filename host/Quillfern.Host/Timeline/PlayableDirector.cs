@@ -63,17 +63,17 @@ public sealed class PlayableDirector : Behaviour, IAnimatedComponent
     {
         if (_asset is null)
         {
-            HostRuntime.Current.Log.Warning($"Director on {Name} has no timeline to play.");
+            Runtime.Log.Warning($"Director on {Name} has no timeline to play.");
             return;
         }
         if (!IsActiveAndEnabled)
         {
-            HostRuntime.Current.Log.Warning($"Director on {Name} is not active; its timeline does not play.");
+            Runtime.Log.Warning($"Director on {Name} is not active; its timeline does not play.");
             return;
         }
         if (_playback is null)
         {
-            _playback = new TimelinePlayback(_asset, SceneObject, HostRuntime.Current.Log);
+            _playback = new TimelinePlayback(_asset, SceneObject, Runtime.Log);
             _includeFrom = true;
             _startPending = true;
             _playback.Apply(_time);
@@ -105,14 +105,14 @@ public sealed class PlayableDirector : Behaviour, IAnimatedComponent
     public void Evaluate()
     {
         if (_playback is null && _asset is not null && IsActiveAndEnabled)
-            new TimelinePlayback(_asset, SceneObject, HostRuntime.Current.Log).Apply(_time);
+            new TimelinePlayback(_asset, SceneObject, Runtime.Log).Apply(_time);
         else
             _playback?.Apply(_time);
     }
 
     protected override void OnEnable()
     {
-        _system = AnimationSystem.For(HostRuntime.Current);
+        _system = AnimationSystem.For(Runtime);
         _system.Register(this);
         if (PlayOnAwake && _asset is not null)
         {
@@ -139,7 +139,7 @@ public sealed class PlayableDirector : Behaviour, IAnimatedComponent
         var from = _time;
         var to = from + step;
         var duration = Duration;
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
 
         if (to >= duration && WrapMode != DirectorWrapMode.Hold)
         {

@@ -88,7 +88,7 @@ public class Transform : Component
             formerScene?.RemoveRoot(SceneObject);
         _parent = parent;
         if (parent is null)
-            (formerScene ?? HostRuntime.Current.Scenes.ActiveSceneOrDefault).AddRoot(SceneObject);
+            (formerScene ?? Runtime.Scenes.ActiveSceneOrDefault).AddRoot(SceneObject);
         else
             parent._children.Add(this);
 

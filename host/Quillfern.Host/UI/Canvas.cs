@@ -150,12 +150,12 @@ public sealed class Canvas : Behaviour
     protected override void OnEnable()
     {
         _fittedWidth = 0;
-        var ui = UISystem.Of(HostRuntime.Current);
+        var ui = UISystem.Of(Runtime);
         ui.Add(this);
-        FitToScreen(HostRuntime.Current.Screen);
+        FitToScreen(Runtime.Screen);
     }
 
-    protected override void OnDisable() => UISystem.Of(HostRuntime.Current).Remove(this);
+    protected override void OnDisable() => UISystem.Of(Runtime).Remove(this);
 
     private void Collect(Transform transform, bool isRoot)
     {

@@ -32,7 +32,7 @@ public sealed class EventSystem : Behaviour
     /// </summary>
     public bool IsPointerOverUI(int pointerId = PointerEventData.MousePointerId)
     {
-        var input = HostRuntime.Current.Input;
+        var input = Runtime.Input;
         if (!TryGetPointerPosition(input, pointerId, out var position))
             return false;
         return Raycast(position, out _);
@@ -45,7 +45,7 @@ public sealed class EventSystem : Behaviour
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
-        var ui = UISystem.Find(HostRuntime.Current);
+        var ui = UISystem.Find(Runtime);
         if (ui is null)
             return;
         var canvases = ui.CanvasesFrontToBack;
@@ -77,11 +77,11 @@ public sealed class EventSystem : Behaviour
         return result.IsValid;
     }
 
-    protected override void OnEnable() => UISystem.Of(HostRuntime.Current).Add(this);
+    protected override void OnEnable() => UISystem.Of(Runtime).Add(this);
 
     protected override void OnDisable()
     {
-        UISystem.Of(HostRuntime.Current).Remove(this);
+        UISystem.Of(Runtime).Remove(this);
         foreach (var pointer in _pointers.Values)
             Lift(pointer, canceled: true);
     }

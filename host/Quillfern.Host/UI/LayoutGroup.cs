@@ -82,10 +82,10 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     protected override void OnEnable()
     {
         _laidOut = false;
-        UISystem.Of(HostRuntime.Current).Add(this);
+        UISystem.Of(Runtime).Add(this);
     }
 
-    protected override void OnDisable() => UISystem.Of(HostRuntime.Current).Remove(this);
+    protected override void OnDisable() => UISystem.Of(Runtime).Remove(this);
 
     /// <summary>Everything the layout reads, folded into one number; positions are left out since the group sets them.</summary>
     private int Fingerprint()

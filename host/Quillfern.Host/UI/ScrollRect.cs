@@ -131,7 +131,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         var view = ViewRect!;
         if (!Dragging && Velocity == Vector2.Zero && content.Version == _settledContentVersion && view.Version == _settledViewVersion)
             return;
-        var deltaTime = HostRuntime.Current.Time.UnscaledDeltaTime;
+        var deltaTime = Runtime.Time.UnscaledDeltaTime;
         UpdateBounds();
         var offset = CalculateOffset(Vector2.Zero);
         if (!Dragging && (offset != Vector2.Zero || Velocity != Vector2.Zero) && deltaTime > 0f)

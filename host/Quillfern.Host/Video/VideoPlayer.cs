@@ -122,7 +122,7 @@ public sealed class VideoPlayer : Behaviour
         var resuming = _playing && _paused;
         _playing = true;
         _paused = false;
-        _playFrame = HostRuntime.Current.Time.FrameCount;
+        _playFrame = Runtime.Time.FrameCount;
         var source = SoundSource();
         if (source is null)
             return;
@@ -300,7 +300,7 @@ public sealed class VideoPlayer : Behaviour
     {
         if (_system is not null)
             return _system;
-        _system = VideoSystem.For(HostRuntime.Current);
+        _system = VideoSystem.For(Runtime);
         _system.Add(this);
         return _system;
     }
@@ -308,7 +308,7 @@ public sealed class VideoPlayer : Behaviour
     private void Fail(string reason)
     {
         var message = $"Video {Name}: cannot play '{_url}': {reason}";
-        HostRuntime.Current.Log.Error(message);
+        Runtime.Log.Error(message);
         var handlers = ErrorReceived;
         if (handlers is null)
             return;
@@ -318,7 +318,7 @@ public sealed class VideoPlayer : Behaviour
         }
         catch (Exception e)
         {
-            HostRuntime.Current.Log.Exception(e, this);
+            Runtime.Log.Exception(e, this);
         }
     }
 
@@ -332,7 +332,7 @@ public sealed class VideoPlayer : Behaviour
         }
         catch (Exception e)
         {
-            HostRuntime.Current.Log.Exception(e, this);
+            Runtime.Log.Exception(e, this);
         }
     }
 

@@ -10,7 +10,8 @@ namespace Quillfern.Adlark.Tests.Window;
 
 /// <summary>
 /// The shipped menu in a real window under the X server, driven by real pointer and key events: the
-/// parents' corner behind the gate, the stamp, the frame with the sample's three games, a video, the back key.
+/// parents' corner behind the gate, the stamp, the frame with the sample's three games, a video, a store
+/// link without a browser, the back key.
 /// </summary>
 public sealed class PromotionWindowTests : IDisposable
 {
@@ -63,6 +64,20 @@ public sealed class PromotionWindowTests : IDisposable
         var area = ScreenRect(display.SceneObject);
         Assert.True(Differs(before, after, area), $"the video's picture did not change between two captures in {area}");
         Assert.False(Differs(before, after, ScreenRect(first.Find("Title")!.SceneObject)), "the item's title moved");
+
+        // "Get it" on a desktop without a browser: behind the gate, the parent is told and given the address.
+        runtime.Device.Opener = new DesktopUrlOpener(runtime.Log, "/nonexistent/xdg-open");
+        Click(first.Find("Store")!.SceneObject);
+        Assert.True(StepUntil(() => gate.IsChecking, 10));
+        Step(10);
+        Click(gate.answer[gate.idGoodAnswers].Transform.Parent!.SceneObject);
+        var notice = gate.SceneObject.Transform.Find("Panel/Card/Notice")!.SceneObject;
+        Assert.True(StepUntil(() => notice.ActiveInHierarchy, 10));
+        Assert.StartsWith("https://play.google.com/store/apps/details", gate.linkNoticeAddress!.Value, StringComparison.Ordinal);
+        Step(10);
+        Capture(backend, "get-it-without-browser");
+        Click(gate.SceneObject.Transform.Find("Panel/Card/CloseButton")!.SceneObject);
+        Assert.True(StepUntil(() => !gate.panel!.ActiveInHierarchy, 10));
 
         // A tall narrow window: the whole card still shows.
         backend.Window.SetSize(720, 1000);

@@ -85,6 +85,42 @@ public sealed class ParentsCornerTests : HeadlessTestHost
         Assert.False(Gate.IsChecking);
     }
 
+    [Fact]
+    public void The_rating_prompt_never_shows_over_the_childs_menu_and_waits_for_the_corner_behind_the_gate()
+    {
+        RateMe Prompt() => Runtime.Scenes.FindObjectOfType<RateMe>()!;
+
+        // A child's afternoon: back to the menu again and again, well past the prompt's count.
+        for (var visit = 2; visit <= 10; visit++)
+        {
+            Assert.NotNull(Runtime.Scenes.Load("Main_Menu"));
+            Step(300);
+            Assert.False(Prompt().container!.ActiveInHierarchy, $"the prompt showed over the menu on visit {visit}");
+        }
+        Assert.True(Prompt().IsDue);
+
+        // A wrong answer at the gate asks nothing either.
+        Tap(CentreOf(Find("MenuCanvas/ParentsButton")));
+        Step();
+        Tap(CentreOf(Gate.answer[(Gate.idGoodAnswers + 1) % 4].Transform.Parent!.SceneObject));
+        Step(2);
+        Assert.False(Prompt().container!.ActiveInHierarchy);
+        Step(181);
+        Tap(CentreOf(Gate.answer[Gate.idGoodAnswers].Transform.Parent!.SceneObject));
+        Step(2);
+
+        Assert.True(Corner!.IsActive);
+        Assert.True(Prompt().container!.ActiveInHierarchy);
+        Assert.True(Prompt().enjoy!.ActiveInHierarchy);
+        Assert.True(Prompt().GetComponent<Canvas>()!.SortingOrder > Corner.GetComponent<Canvas>()!.SortingOrder);
+
+        // "Later" leaves the parent in the corner.
+        Tap(CentreOf(Find("RateMe/Container/Enjoy/CloseButton")));
+        Step(2);
+        Assert.False(Prompt().container!.ActiveInHierarchy);
+        Assert.True(Corner.IsActive);
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1440, 810)]

@@ -93,9 +93,11 @@ public sealed class ParentalGateTests : LocaleFixture
     }
 
     [Fact]
-    public void Every_question_shows_its_result_once_among_different_wrong_answers_from_1_to_44()
+    public void Every_question_shows_its_result_once_among_different_wrong_answers_and_its_place_among_them_tells_nothing()
     {
-        for (var round = 0; round < 300; round++)
+        const int questions = 400;
+        var places = new int[4];
+        for (var round = 0; round < questions; round++)
         {
             _gate.NewControl(Report);
             var result = ResultOf(Question);
@@ -103,15 +105,47 @@ public sealed class ParentalGateTests : LocaleFixture
 
             Assert.Equal(result, answers[_gate.idGoodAnswers]);
             Assert.Equal(answers.Length, new HashSet<int>(answers).Count);
-            for (var i = 0; i < answers.Length; i++)
-            {
-                if (i != _gate.idGoodAnswers)
-                    Assert.InRange(answers[i], 1, 44);
-            }
+            Assert.All(answers, answer => Assert.InRange(answer, 0, 46));
+            places[answers.Count(answer => answer < result)]++;
             _gate.panel!.SetActive(false);
             Step();
         }
         Assert.Empty(_reports);
+        // Tapping the smallest number, or the largest, passes about one time in four.
+        Assert.All(places, count => Assert.InRange(count / (float)questions, 0.19f, 0.31f));
+    }
+
+    [Fact]
+    public void Over_every_question_the_gate_can_ask_each_place_of_the_right_answer_is_equally_likely()
+    {
+        var random = new SharedRandom(11);
+        var band = new GateAnswerBand(3);
+        var wrong = new int[3];
+        var places = new double[4];
+        // Each result weighted by its chance among the question draws; 2 000 answer draws each.
+        for (var a = 1; a < 9; a++)
+        {
+            for (var b = 1; b < 9; b++)
+            {
+                var results = new List<int> { a + b };
+                if (GateAnswerBand.AcceptsMinus(a, b))
+                    results.Add(a - b);
+                if (GateAnswerBand.AcceptsTimes(a, b))
+                    results.Add(a * b);
+                foreach (var result in results)
+                {
+                    for (var draw = 0; draw < 2000; draw++)
+                    {
+                        band.Draw(random, result, wrong);
+                        Assert.DoesNotContain(result, wrong);
+                        Assert.Equal(3, wrong.Distinct().Count());
+                        Assert.All(wrong, w => Assert.InRange(w, Math.Max(0, result - 6), result + 6));
+                        places[wrong.Count(w => w < result)] += 1.0 / 64 / results.Count / 2000;
+                    }
+                }
+            }
+        }
+        Assert.All(places, chance => Assert.InRange(chance, 0.245, 0.255));
     }
 
     [Fact]

@@ -27,6 +27,13 @@ public sealed class RatingPromptTests : LocaleFixture
         Step();
     }
 
+    /// <summary>A grown-ups' panel opens, as the parents' corner does behind the gate.</summary>
+    private void ParentsPanelOpens()
+    {
+        new SceneObject("ParentsPanel").AddComponent<AskRatingWhenShown>();
+        Step();
+    }
+
     private void TapOn(string path) => Tap(ScreenCentreOf(_prompt.Transform.Find(path)!.SceneObject));
 
     private void AnswerGate(bool right)
@@ -37,22 +44,38 @@ public sealed class RatingPromptTests : LocaleFixture
     }
 
     [Fact]
-    public void A_fresh_install_shows_the_prompt_on_the_eighth_session_and_starts_the_count_again()
+    public void A_fresh_install_makes_the_prompt_due_on_the_eighth_session_and_it_waits_for_a_grown_up()
     {
         for (var session = 1; session <= 7; session++)
         {
             Session();
+            ParentsPanelOpens();
             Assert.False(PromptShown);
             Assert.Equal(session, Sessions);
         }
 
+        // Due, but nobody grown-up came: the count stays, and the next session is due as well.
         Session();
+        Step(600);
+        Assert.True(_rateMe.IsDue);
+        Assert.False(PromptShown);
+        Assert.Equal(7, Sessions);
+        Session();
+        Assert.False(PromptShown);
+
+        ParentsPanelOpens();
 
         Assert.True(PromptShown);
+        Assert.False(_rateMe.IsDue);
         Assert.True(_rateMe.enjoy!.ActiveSelf);
         Assert.False(_rateMe.feedback!.ActiveSelf);
         Assert.True(TouchEventManager.Instance!.paused);
         Assert.Equal(1, Sessions);
+
+        // Opened again in the same session, the panel does not ask twice.
+        TapOn("Container/Enjoy/CloseButton");
+        ParentsPanelOpens();
+        Assert.False(PromptShown);
     }
 
     [Fact]
@@ -61,6 +84,7 @@ public sealed class RatingPromptTests : LocaleFixture
         Runtime.Settings.SetInt("rateme", 7);
         Runtime.Settings.Save();
         Session();
+        ParentsPanelOpens();
         Assert.True(PromptShown);
 
         TapOn("Container/Enjoy/CloseButton");
@@ -72,9 +96,11 @@ public sealed class RatingPromptTests : LocaleFixture
         for (var session = 2; session <= 4; session++)
         {
             Session();
+            ParentsPanelOpens();
             Assert.False(PromptShown);
         }
         Session();
+        ParentsPanelOpens();
         Assert.True(PromptShown);
     }
 
@@ -87,6 +113,7 @@ public sealed class RatingPromptTests : LocaleFixture
         for (var session = 0; session < 3; session++)
         {
             Session();
+            ParentsPanelOpens();
             Assert.True(PromptShown);
         }
     }
@@ -97,6 +124,7 @@ public sealed class RatingPromptTests : LocaleFixture
         Runtime.Settings.SetInt("shown", 3);
         Runtime.Settings.Save();
         Session();
+        ParentsPanelOpens();
 
         TapOn("Container/Enjoy/NoButton");
         Assert.True(_rateMe.feedback!.ActiveSelf);
@@ -107,6 +135,7 @@ public sealed class RatingPromptTests : LocaleFixture
         Runtime.Settings.SetInt("rateme", 5);
         Runtime.Settings.Save();
         Session();
+        ParentsPanelOpens();
         TapOn("Container/Enjoy/NoButton");
         TapOn("Container/Feedback/NoButton");
         Assert.Equal(2, Shown);
@@ -114,6 +143,7 @@ public sealed class RatingPromptTests : LocaleFixture
         Runtime.Settings.SetInt("rateme", 50);
         Runtime.Settings.Save();
         Session();
+        ParentsPanelOpens();
         Assert.False(PromptShown);
         Assert.Equal(50, Sessions);
     }
@@ -125,6 +155,7 @@ public sealed class RatingPromptTests : LocaleFixture
         Runtime.Settings.SetInt("rateme", 5);
         Runtime.Settings.Save();
         Session();
+        ParentsPanelOpens();
 
         TapOn("Container/Enjoy/YesButton");
         AnswerGate(right: false);
@@ -149,6 +180,7 @@ public sealed class RatingPromptTests : LocaleFixture
         Runtime.Settings.SetInt("shown", 3);
         Runtime.Settings.Save();
         Session();
+        ParentsPanelOpens();
         _rateMe.subject = "Lumbrook & me";
         _rateMe.text = "It's 100% fun?";
         TapOn("Container/Enjoy/NoButton");
@@ -179,6 +211,7 @@ public sealed class RatingPromptTests : LocaleFixture
         Runtime.Settings.SetInt("rateme", 9);
         var rateMe = new SceneObject("Bare").AddComponent<RateMe>();
         Step();
+        ParentsPanelOpens();
 
         Assert.Equal(1, Sessions);
         Assert.Null(rateMe.container);

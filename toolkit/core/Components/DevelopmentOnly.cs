@@ -7,7 +7,7 @@ public sealed class DevelopmentOnly : Behaviour
 {
     protected override void OnCreate()
     {
-        if (HostRuntime.Current.Device.IsDevelopmentBuild)
+        if (Runtime.Device.IsDevelopmentBuild)
             Destroy(this);
         else
             Destroy(SceneObject);

@@ -4,25 +4,19 @@ using Quillfern.Host;
 namespace Quillfern.Tools;
 
 /// <summary>
-/// The process-wide registry of named environments, each mapping a singleton's own type to the one object
+/// The registry of named environments (one per runtime), each mapping a singleton's own type to the one object
 /// registered for it. The root environment always exists and is never closed.
 /// </summary>
 public class ManagedEnvironment
 {
     public const string ROOT_NAME = "Root Environment";
 
-    private static ManagedEnvironment? _instance;
+    private static readonly RuntimeLocal<ManagedEnvironment?> s_instance = new();
     private static readonly object _lock = new();
 
     private Dictionary<string, Dictionary<Type, IEnvironmentObject?>> _environments = new(StringComparer.Ordinal);
     private string _currentEnv;
     private string? _transitionEnv;
-
-    static ManagedEnvironment() => HostRuntime.RegisterReset(static () =>
-    {
-        lock (_lock)
-            _instance = null;
-    });
 
     private ManagedEnvironment() => _currentEnv = ROOT_NAME;
 
@@ -32,15 +26,15 @@ public class ManagedEnvironment
         {
             lock (_lock)
             {
-                if (_instance is null)
+                if (s_instance.Value is null)
                 {
                     var created = new ManagedEnvironment();
                     created._environments = new Dictionary<string, Dictionary<Type, IEnvironmentObject?>>(StringComparer.Ordinal);
-                    _instance = created;
+                    s_instance.Value = created;
                     created._environments.Add(ROOT_NAME, new Dictionary<Type, IEnvironmentObject?>());
                     created.SwitchEnvironment(ROOT_NAME);
                 }
-                return _instance;
+                return s_instance.Value;
             }
         }
     }

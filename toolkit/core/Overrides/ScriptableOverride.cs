@@ -5,14 +5,13 @@ namespace Quillfern.Tools;
 /// <summary>A settings asset type with one default instance among all of its assets.</summary>
 public abstract class ScriptableOverride<T> : ScriptableOverrideBase where T : ScriptableOverride<T>
 {
-    private static T? defaultData;
+    private static readonly RuntimeLocal<T?> s_defaultData = new();
 
     /// <summary>Marks the asset meant to be the default.</summary>
     public bool IsDefault;
 
     public string id = "";
 
-    static ScriptableOverride() => HostRuntime.RegisterReset(static () => defaultData = null);
 
     public string GUID { get; private set; } = "";
 
@@ -24,27 +23,27 @@ public abstract class ScriptableOverride<T> : ScriptableOverrideBase where T : S
     /// </summary>
     public static T? GetDefaultData()
     {
-        if (defaultData is not null && !defaultData.IsDefault)
-            defaultData = null;
-        if (defaultData is null)
+        if (s_defaultData.Value is not null && !s_defaultData.Value.IsDefault)
+            s_defaultData.Value = null;
+        if (s_defaultData.Value is null)
         {
             var datas = GetDatas();
             for (var i = 0; i < datas.Length; i++)
             {
                 if (!datas[i].IsDefault)
                     continue;
-                if (defaultData is null)
-                    defaultData = datas[i];
+                if (s_defaultData.Value is null)
+                    s_defaultData.Value = datas[i];
                 else
                     datas[i].IsDefault = false;
             }
-            if (defaultData is null && datas.Length > 0)
+            if (s_defaultData.Value is null && datas.Length > 0)
             {
-                defaultData = datas[0];
-                defaultData.IsDefault = true;
+                s_defaultData.Value = datas[0];
+                s_defaultData.Value.IsDefault = true;
             }
         }
-        return defaultData;
+        return s_defaultData.Value;
     }
 
     public void InitGUID()

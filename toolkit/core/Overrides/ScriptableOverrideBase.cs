@@ -5,11 +5,10 @@ namespace Quillfern.Tools;
 /// <summary>Settings assets of which several may exist in the built-in resources, loaded once per type.</summary>
 public abstract class ScriptableOverrideBase : DataAsset
 {
-    private static Dictionary<Type, Array>? _scriptables;
+    private static readonly RuntimeLocal<Dictionary<Type, Array>> s_scriptables = new(static () => new Dictionary<Type, Array>());
 
-    static ScriptableOverrideBase() => HostRuntime.RegisterReset(static () => _scriptables = null);
 
-    protected static Dictionary<Type, Array> Scriptables => _scriptables ??= new Dictionary<Type, Array>();
+    protected static Dictionary<Type, Array> Scriptables => s_scriptables.Value;
 
     public abstract void Init();
 

@@ -12,22 +12,19 @@ public sealed class SequenceHolder : ComponentSingleton<SequenceHolder>
     /// <summary>A per-frame callback: true to be called again next frame, false when done.</summary>
     public delegate bool Poolable();
 
-    public static List<Poolable> enumerators = new();
-    public static bool running;
+    private static readonly RuntimeLocal<LoopState> s_state = new(static () => new LoopState());
 
-    private static SequenceHandle _loop;
-
-    // Bumped for every loop started: a loop that finds it changed has been replaced and ends, so a
-    // replaced holder never leaves two loops calling each callback.
-    private static int _loopGeneration;
-
-    static SequenceHolder() => HostRuntime.RegisterReset(static () =>
+    public static List<Poolable> enumerators
     {
-        enumerators = new List<Poolable>();
-        running = false;
-        _loop = default;
-        _loopGeneration = 0;
-    });
+        get => s_state.Value.Callbacks;
+        set => s_state.Value.Callbacks = value;
+    }
+
+    public static bool running
+    {
+        get => s_state.Value.Running;
+        set => s_state.Value.Running = value;
+    }
 
     /// <summary>Runs the sequence on the holder; nothing runs (an invalid handle) once the app is quitting.</summary>
     public static SequenceHandle HoldSequence(IEnumerator sequence) => Instance?.StartSequence(sequence) ?? default;
@@ -37,10 +34,11 @@ public sealed class SequenceHolder : ComponentSingleton<SequenceHolder>
         if (callback is null)
             return;
         // Reaching the instance may create a holder, which takes the loop over itself.
-        if ((!running || !_loop.IsRunning) && Instance is { } holder && !_loop.IsRunning)
+        var state = s_state.Value;
+        if ((!state.Running || !state.Loop.IsRunning) && Instance is { } holder && !state.Loop.IsRunning)
             StartLoop(holder);
-        if (!enumerators.Contains(callback))
-            enumerators.Add(callback);
+        if (!state.Callbacks.Contains(callback))
+            state.Callbacks.Add(callback);
     }
 
     public static bool ReleasePoolable(Poolable callback)
@@ -54,34 +52,37 @@ public sealed class SequenceHolder : ComponentSingleton<SequenceHolder>
 
     protected override void Init()
     {
-        HostRuntime.Current.Scenes.KeepAcrossLoads(SceneObject);
+        Runtime.Scenes.KeepAcrossLoads(SceneObject);
         // A holder that replaces one whose loop died with it takes the callbacks over.
-        if (running && !_loop.IsRunning && enumerators.Count > 0)
+        var state = s_state.Value;
+        if (state.Running && !state.Loop.IsRunning && state.Callbacks.Count > 0)
             StartLoop(this);
     }
 
     private static void StartLoop(SequenceHolder holder)
     {
         // The loop that died with a destroyed holder is replaced, so registered callbacks keep ticking.
-        if (running && !_loop.IsRunning)
-            running = false;
-        _loop = holder.StartSequence(RunLoop(++_loopGeneration));
+        var state = s_state.Value;
+        if (state.Running && !state.Loop.IsRunning)
+            state.Running = false;
+        state.Loop = holder.StartSequence(RunLoop(++state.Generation));
     }
 
     private static IEnumerator RunLoop(int generation)
     {
-        if (running)
+        var state = s_state.Value;
+        if (state.Running)
             yield break;
-        running = true;
+        state.Running = true;
         yield return null;
-        while (generation == _loopGeneration)
+        while (generation == state.Generation)
         {
-            CallAll();
+            CallAll(state.Callbacks);
             yield return null;
         }
     }
 
-    private static void CallAll()
+    private static void CallAll(List<Poolable> enumerators)
     {
         var i = 0;
         while (i < enumerators.Count)
@@ -113,5 +114,17 @@ public sealed class SequenceHolder : ComponentSingleton<SequenceHolder>
                 i = at;
             }
         }
+    }
+
+    /// <summary>The callbacks and the loop that calls them, one set per runtime.</summary>
+    private sealed class LoopState
+    {
+        public List<Poolable> Callbacks = new();
+        public bool Running;
+        public SequenceHandle Loop;
+
+        // Bumped for every loop started: a loop that finds it changed has been replaced and ends, so a
+        // replaced holder never leaves two loops calling each callback.
+        public int Generation;
     }
 }

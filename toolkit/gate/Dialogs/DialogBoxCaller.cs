@@ -11,7 +11,7 @@ public class DialogBoxCaller : Behaviour
     {
         if (!HostObject.IsAlive(toCall))
         {
-            HostRuntime.Current.Log.Warning("DialogBoxCaller on " + Name + " has no dialog box to show.");
+            Runtime.Log.Warning("DialogBoxCaller on " + Name + " has no dialog box to show.");
             return;
         }
         DialogBox.Show(toCall!);

@@ -162,7 +162,7 @@ public class DialogBoxTemplate : Behaviour
     {
         if (template is not null)
             return true;
-        HostRuntime.Current.Log.Error("The dialog element '" + element.label + "' has no template to build; it is left out.");
+        Runtime.Log.Error("The dialog element '" + element.label + "' has no template to build; it is left out.");
         return false;
     }
 }

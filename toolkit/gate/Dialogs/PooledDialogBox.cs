@@ -22,7 +22,7 @@ public class PooledDialogBox : ComponentSingleton<PooledDialogBox>
         var gate = ParentalCheckManager.Instance;
         if (gate is null)
         {
-            HostRuntime.Current.Log.Warning("No parental gate in the scene: the dialog box " + toShow.Name + " stays closed.");
+            Runtime.Log.Warning("No parental gate in the scene: the dialog box " + toShow.Name + " stays closed.");
             return;
         }
         gate.NewControl(pass =>
@@ -40,14 +40,14 @@ public class PooledDialogBox : ComponentSingleton<PooledDialogBox>
         {
             if (toShow.dialogBoxTemplate is null)
             {
-                HostRuntime.Current.Log.Error("The dialog box " + toShow.Name + " names no template to build.");
+                Runtime.Log.Error("The dialog box " + toShow.Name + " names no template to build.");
                 return;
             }
             var built = toShow.dialogBoxTemplate.Instantiate(Transform, keepWorldPlacement: false);
             box = built.GetComponent<DialogBoxTemplate>();
             if (box is null)
             {
-                HostRuntime.Current.Log.Error("The template " + toShow.dialogBoxTemplate.Path + " has no DialogBoxTemplate on its root.");
+                Runtime.Log.Error("The template " + toShow.dialogBoxTemplate.Path + " has no DialogBoxTemplate on its root.");
                 Destroy(built);
                 return;
             }
@@ -56,7 +56,7 @@ public class PooledDialogBox : ComponentSingleton<PooledDialogBox>
         }
         if (box.IsActive)
         {
-            HostRuntime.Current.Log.Warning("Multiple instance of the same dialogBox is not yet supported !\nExiting");
+            Runtime.Log.Warning("Multiple instance of the same dialogBox is not yet supported !\nExiting");
             return;
         }
         box.IsActive = true;

@@ -15,12 +15,9 @@ public partial class ParentalCheckManager : Behaviour
 {
     public const int GATE_SORTING_ORDER = 32767;
 
-    // Wrong answers are drawn from 1 to 44 and differ from the result and from each other.
-    private const int MAX_WRONG_ANSWERS = 43;
-
     private const float SMALLEST_ADDRESS_FONT = 20f;
 
-    private static ParentalCheckManager? instance;
+    private static readonly RuntimeLocal<ParentalCheckManager?> s_instance = new();
 
     [NonSerialized]
     public ControlCheck? cb;
@@ -67,25 +64,25 @@ public partial class ParentalCheckManager : Behaviour
     private static readonly Color DimmedText = new(1f, 1f, 1f, 0.35f);
 
     private HostWaitUntil? _panelClosed;
-    private int[] _shown = Array.Empty<int>();
+    private int[] _wrong = Array.Empty<int>();
+    private GateAnswerBand? _band;
     private Button[] _answerButtons = Array.Empty<Button>();
     private SequenceHandle _watch;
     private SequenceHandle _pause;
     private Action? _undim;
     private float _addressFontSize = -1f;
 
-    static ParentalCheckManager() => HostRuntime.RegisterReset(static () => instance = null);
 
     /// <summary>The registered gate, else the first active one in the loaded scenes (then registered); none without one.</summary>
     public static ParentalCheckManager? Instance
     {
         get
         {
-            if (HostObject.IsAlive(instance))
-                return instance;
-            instance = HostRuntime.Current.Scenes.FindObjectOfType<ParentalCheckManager>();
-            instance?.Init();
-            return instance;
+            if (HostObject.IsAlive(s_instance.Value))
+                return s_instance.Value;
+            s_instance.Value = HostRuntime.Current.Scenes.FindObjectOfType<ParentalCheckManager>();
+            s_instance.Value?.Init();
+            return s_instance.Value;
         }
     }
 
@@ -180,9 +177,9 @@ public partial class ParentalCheckManager : Behaviour
     /// <summary>Draws a new question and fills the answer slots, one of them with the result.</summary>
     public void CreateAnswers()
     {
-        var random = HostRuntime.Current.Random;
-        var a = random.Range(1, 9);
-        var b = random.Range(1, 9);
+        var random = Runtime.Random;
+        var a = random.Range(GateAnswerBand.OPERAND_FROM, GateAnswerBand.OPERAND_TO);
+        var b = random.Range(GateAnswerBand.OPERAND_FROM, GateAnswerBand.OPERAND_TO);
         idGoodAnswers = random.Range(0, answer.Length);
         char op;
         int result;
@@ -195,46 +192,37 @@ public partial class ParentalCheckManager : Behaviour
                 result = a + b;
                 break;
             }
-            if (k == 1 && a > b)
+            if (k == 1 && GateAnswerBand.AcceptsMinus(a, b))
             {
                 op = '-';
                 result = a - b;
                 break;
             }
-            if (k == 2 && (a is 2 or 5 || b is 2 or 5))
+            if (k == 2 && GateAnswerBand.AcceptsTimes(a, b))
             {
                 op = 'x';
                 result = a * b;
                 break;
             }
         }
-        if (_shown.Length != answer.Length)
-            _shown = new int[answer.Length];
-        var shown = _shown;
-        var wrongShown = 0;
+        var wrongSlots = 0;
+        for (var i = 0; i < answer.Length; i++)
+        {
+            if (answer[i] is not null && i != idGoodAnswers)
+                wrongSlots++;
+        }
+        if (_band is null || _band.WrongCount != wrongSlots)
+        {
+            _band = new GateAnswerBand(wrongSlots);
+            _wrong = new int[wrongSlots];
+        }
+        _band.Draw(random, result, _wrong);
+        var next = 0;
         for (var i = 0; i < answer.Length; i++)
         {
             if (answer[i] is null)
                 continue;
-            int value;
-            if (i == idGoodAnswers)
-            {
-                value = result;
-            }
-            else if (wrongShown >= MAX_WRONG_ANSWERS)
-            {
-                // More slots than distinct wrong numbers: the rest stay blank rather than loop forever.
-                answer[i].Value = string.Empty;
-                continue;
-            }
-            else
-            {
-                wrongShown++;
-                do
-                    value = random.Range(1, 45);
-                while (value == result || Contains(shown, i, value));
-            }
-            shown[i] = value;
+            var value = i == idGoodAnswers ? result : _wrong[next++];
             answer[i].Value = value.ToString(CultureInfo.InvariantCulture);
         }
         if (question is not null)
@@ -243,12 +231,12 @@ public partial class ParentalCheckManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (HostObject.IsAlive(instance) && !ReferenceEquals(instance, this))
+        if (HostObject.IsAlive(s_instance.Value) && !ReferenceEquals(s_instance.Value, this))
         {
             Destroy(SceneObject);
             return;
         }
-        instance = this;
+        s_instance.Value = this;
         Init();
         if (panel is not null)
             panel.SetActive(false);
@@ -258,8 +246,8 @@ public partial class ParentalCheckManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
     }
 
     private void Init()
@@ -292,7 +280,7 @@ public partial class ParentalCheckManager : Behaviour
         // A disabled gate could show its panel but never notice it closing: it asks nothing, and says so.
         if (!IsActiveAndEnabled)
         {
-            HostRuntime.Current.Log.Warning("The parental gate " + Name + " is disabled: it refused the check asked by " + Caller(check) + ".");
+            Runtime.Log.Warning("The parental gate " + Name + " is disabled: it refused the check asked by " + Caller(check) + ".");
             return false;
         }
         Init();
@@ -425,15 +413,5 @@ public partial class ParentalCheckManager : Behaviour
         while (type is not null && type.Name.StartsWith('<') && type.DeclaringType is not null)
             type = type.DeclaringType;
         return type?.Name ?? "an unknown caller";
-    }
-
-    private static bool Contains(int[] values, int count, int value)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            if (values[i] == value)
-                return true;
-        }
-        return false;
     }
 }

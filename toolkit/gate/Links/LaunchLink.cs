@@ -14,7 +14,7 @@ public class LaunchLink : Behaviour, IDialogButton
         var gate = ParentalCheckManager.Instance;
         if (gate is null)
         {
-            HostRuntime.Current.Log.Warning("No parental gate in the scene: the link stays closed.");
+            Runtime.Log.Warning("No parental gate in the scene: the link stays closed.");
             return;
         }
         gate.NewControl(_onChecked ??= OnChecked);
@@ -33,7 +33,7 @@ public class LaunchLink : Behaviour, IDialogButton
         var button = GetComponent<Button>();
         if (button is null)
         {
-            HostRuntime.Current.Log.Error("No Button Component to launch.");
+            Runtime.Log.Error("No Button Component to launch.");
             return;
         }
         button.OnClick.AddListener(OnClick);

@@ -4,8 +4,9 @@ namespace Quillfern.Tools;
 
 /// <summary>
 /// The rating prompt. Each scene load that holds it is a session: after <see cref="firstPopUp"/> sessions
-/// (or <see cref="delayedPopUp"/> after "later") it asks whether the game is enjoyed, then leads to the
-/// store page or to a feedback mail, both behind the parental gate.
+/// (or <see cref="delayedPopUp"/> after "later") it is due, and it asks whether the game is enjoyed the
+/// next time a grown-ups' panel asks for it (<see cref="ShowIfDue"/>), then leads to the store page or to a
+/// feedback mail, both behind the parental gate. It never opens by itself: a child cannot read it.
 /// </summary>
 public partial class RateMe : Behaviour
 {
@@ -34,12 +35,25 @@ public partial class RateMe : Behaviour
 
     public SceneObject? enjoy;
 
+    /// <summary>The prompt waits for a grown-up: the count reached its mark and it has not shown since.</summary>
+    public bool IsDue { get; private set; }
+
     private ParentalCheckManager.ControlCheck? _onStoreChecked;
     private ParentalCheckManager.ControlCheck? _onMailChecked;
 
+    /// <summary>Shows the prompt when it is due; true when it did.</summary>
+    public bool ShowIfDue()
+    {
+        if (!IsDue)
+            return false;
+        IsDue = false;
+        StartRateMe();
+        return true;
+    }
+
     public void StartRateMe()
     {
-        var settings = HostRuntime.Current.Settings;
+        var settings = Runtime.Settings;
         settings.SetInt(SESSION_KEY, 1);
         if (!HostObject.IsAlive(container))
             return;
@@ -51,13 +65,13 @@ public partial class RateMe : Behaviour
 
     public void DelayRateMe()
     {
-        HostRuntime.Current.Settings.SetInt(SHOWN_KEY, (int)WaitPopUp.DELAYED);
+        Runtime.Settings.SetInt(SHOWN_KEY, (int)WaitPopUp.DELAYED);
         Hide();
     }
 
     public void DisableRateMe()
     {
-        HostRuntime.Current.Settings.SetInt(SHOWN_KEY, (int)WaitPopUp.NEVER);
+        Runtime.Settings.SetInt(SHOWN_KEY, (int)WaitPopUp.NEVER);
         Hide();
     }
 
@@ -98,7 +112,7 @@ public partial class RateMe : Behaviour
 
     protected override void OnStart()
     {
-        var settings = HostRuntime.Current.Settings;
+        var settings = Runtime.Settings;
         var shown = settings.GetInt(SHOWN_KEY);
         var sessions = settings.GetInt(SESSION_KEY);
         if (shown == (int)WaitPopUp.NEVER)
@@ -107,7 +121,8 @@ public partial class RateMe : Behaviour
             || (shown == (int)WaitPopUp.FIRST && sessions >= firstPopUp)
             || shown is not ((int)WaitPopUp.FIRST or (int)WaitPopUp.DELAYED))
         {
-            StartRateMe();
+            // The count stays where it is until the prompt shows, so a session without a grown-up keeps it due.
+            IsDue = true;
             return;
         }
         settings.SetInt(SESSION_KEY, sessions + 1);
@@ -136,7 +151,7 @@ public partial class RateMe : Behaviour
         SetActive(container, false);
         SetActive(feedback, false);
         SetActive(enjoy, false);
-        HostRuntime.Current.Settings.Save();
+        Runtime.Settings.Save();
     }
 
     private static void SetActive(SceneObject? obj, bool active)

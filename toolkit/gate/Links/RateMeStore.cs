@@ -14,5 +14,5 @@ public class RateMeStore : ComponentSingleton<RateMeStore>
     }
 
     /// <summary>Reads the prompt's state; showing it is the <see cref="RateMe"/> component's own work.</summary>
-    public void AskRateMe() => _ = (WaitPopUp)HostRuntime.Current.Settings.GetInt(RateMe.SHOWN_KEY);
+    public void AskRateMe() => _ = (WaitPopUp)Runtime.Settings.GetInt(RateMe.SHOWN_KEY);
 }

@@ -9,7 +9,7 @@ public class RequestRateMeBySessionCount : Behaviour
 
     protected override void OnCreate()
     {
-        var settings = HostRuntime.Current.Settings;
+        var settings = Runtime.Settings;
         var sessions = settings.GetInt(RateMe.SESSION_KEY);
         if (sessions < sessionCountBeforeRequest)
             settings.SetInt(RateMe.SESSION_KEY, sessions + 1);

@@ -19,7 +19,7 @@ public class SendMail : Behaviour
         var button = GetComponent<Button>();
         if (button is null)
         {
-            HostRuntime.Current.Log.Error("No Button Component to send.");
+            Runtime.Log.Error("No Button Component to send.");
             return;
         }
         button.OnClick.AddListener(Send);
@@ -30,7 +30,7 @@ public class SendMail : Behaviour
         var gate = ParentalCheckManager.Instance;
         if (gate is null)
         {
-            HostRuntime.Current.Log.Warning("No parental gate in the scene: the mail is not written.");
+            Runtime.Log.Warning("No parental gate in the scene: the mail is not written.");
             return;
         }
         gate.NewControl(_onChecked ??= OnChecked);
@@ -40,7 +40,7 @@ public class SendMail : Behaviour
     {
         if (!pass)
             return;
-        var subject = string.Format(SUBJECT_FORMAT, HostRuntime.Current.Device.ProductName, PLATFORM_NAME);
+        var subject = string.Format(SUBJECT_FORMAT, Runtime.Device.ProductName, PLATFORM_NAME);
         OutgoingAddresses.Open(OutgoingAddresses.MailTo(email, subject, body));
     }
 }

@@ -26,7 +26,7 @@ public sealed partial class MeshGenerator
     {
         if (GetComponent<Collider2D>() is not null)
         {
-            HostRuntime.Current.Log.Warning("Cannot add Mesh Collider because gameobject already contains a Collider2D");
+            Runtime.Log.Warning("Cannot add Mesh Collider because gameobject already contains a Collider2D");
             return;
         }
         var collider = SceneObject.AddComponent<MeshCollider>();
@@ -37,12 +37,12 @@ public sealed partial class MeshGenerator
     {
         if (GetComponent<Collider>() is not null)
         {
-            HostRuntime.Current.Log.Warning(refusal);
+            Runtime.Log.Warning(refusal);
             return false;
         }
         if (vertices is not { Count: > 0 } || points is null || points.Count < 3)
         {
-            HostRuntime.Current.Log.Warning("MeshGenerator needs at least 3 points to build mesh");
+            Runtime.Log.Warning("MeshGenerator needs at least 3 points to build mesh");
             return false;
         }
         return true;

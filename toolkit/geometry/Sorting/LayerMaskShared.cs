@@ -8,17 +8,16 @@ namespace Quillfern.Trundle;
 /// </summary>
 public static class LayerMaskShared
 {
-    private static string[]? _masks;
+    private static readonly RuntimeLocal<string[]?> s_masks = new();
 
-    static LayerMaskShared() => HostRuntime.RegisterReset(static () => _masks = null);
 
-    public static void SetMask(string[]? masks) => _masks = masks;
+    public static void SetMask(string[]? masks) => s_masks.Value = masks;
 
     public static int NameToLayer(string layerName)
     {
-        if (_masks is null)
+        if (s_masks.Value is null)
             return LayerMask.NameToLayer(layerName);
-        var layer = Array.IndexOf(_masks, layerName);
+        var layer = Array.IndexOf(s_masks.Value, layerName);
         if (layer < 0)
             throw new InvalidOperationException("ERREUR DE TES MORTS");
         return layer;
@@ -27,7 +26,7 @@ public static class LayerMaskShared
     /// <summary>The sum of 2 to each name's layer, in order: a name given twice counts twice.</summary>
     public static int GetMask(params string[] layerNames)
     {
-        if (_masks is null)
+        if (s_masks.Value is null)
             return LayerMask.GetMask(layerNames);
         var mask = 0;
         foreach (var name in layerNames)
@@ -42,12 +41,12 @@ public static class LayerMaskShared
 
     public static string LayerToName(int layer)
     {
-        if (_masks is null)
+        if (s_masks.Value is null)
             return LayerMask.LayerToName(layer);
         if (layer < 0)
             return string.Empty;
-        if (layer < _masks.Length)
-            return _masks[layer];
+        if (layer < s_masks.Value.Length)
+            return s_masks.Value[layer];
         if (layer > 32)
             HostRuntime.Current.Log.Error("Layer index out of bounds");
         return string.Empty;

@@ -15,13 +15,13 @@ public class Exit : ComponentSingleton<Exit>
     public void Add(IBackButtonRegister toRegister)
     {
         if (isVerbose)
-            HostRuntime.Current.Log.Info("Add " + toRegister.Name + " to the exit stack.");
+            Runtime.Log.Info("Add " + toRegister.Name + " to the exit stack.");
         toInterract.Push(toRegister);
     }
 
     public void UnRegister(IBackButtonRegister toUnRegister)
     {
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         if (isVerbose)
             log.Info("try Remove " + toUnRegister.Name);
         if (toInterract.Count > 0 && toInterract.Contains(toUnRegister))
@@ -46,7 +46,7 @@ public class Exit : ComponentSingleton<Exit>
     public void ListAllRegisterBack()
     {
         foreach (var handler in toInterract)
-            HostRuntime.Current.Log.Info(handler.Name);
+            Runtime.Log.Info(handler.Name);
     }
 
     public static void ExitApps()
@@ -66,12 +66,12 @@ public class Exit : ComponentSingleton<Exit>
         // A duplicate's own stack is always empty: reading the key there would quit the app.
         if (!ReferenceEquals(ManagedEnvironment.Instance[typeof(Exit)], this))
             return;
-        var input = HostRuntime.Current.Input;
+        var input = Runtime.Input;
         var escape = input.GetKeyDown(Key.Escape);
         if (!escape && !input.GetButtonDown(InputState.CancelButton))
             return;
         if (isVerbose)
-            HostRuntime.Current.Log.Info("Catch " + (escape ? "Escape" : "Cancel") + " key. Try to go back.");
+            Runtime.Log.Info("Catch " + (escape ? "Escape" : "Cancel") + " key. Try to go back.");
         if (toInterract.Count == 0)
         {
             Execute();
@@ -79,7 +79,7 @@ public class Exit : ComponentSingleton<Exit>
         }
         var top = toInterract.Pop();
         if (isVerbose)
-            HostRuntime.Current.Log.Info("Go back with " + top.Name);
+            Runtime.Log.Info("Go back with " + top.Name);
         top.ToResolve();
     }
 }

@@ -76,7 +76,7 @@ public class TouchCovfefe : Behaviour
         var elapsed = 0f;
         do
         {
-            elapsed += HostRuntime.Current.Time.DeltaTime;
+            elapsed += Runtime.Time.DeltaTime;
             Apply(data, elapsed);
             yield return wait;
         }

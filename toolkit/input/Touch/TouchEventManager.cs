@@ -141,7 +141,7 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
     {
         get
         {
-            var input = HostRuntime.Current.Input;
+            var input = Runtime.Input;
             if (input.TouchCount > 0 && backupInput.TryGetValue(input.GetTouch(input.TouchCount - 1).FingerId, out var recorded))
                 return recorded;
             return GetInputPosition(0);
@@ -192,7 +192,7 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
 
     protected void UpdateInputsData()
     {
-        var input = HostRuntime.Current.Input;
+        var input = Runtime.Input;
         if (input.TouchCount > 0)
         {
             var previous = PointerData.TypeEvent.Cancel;
@@ -291,7 +291,7 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
 
     protected void UpdateLastInputPosition()
     {
-        var input = HostRuntime.Current.Input;
+        var input = Runtime.Input;
         for (var i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
@@ -444,7 +444,7 @@ public class TouchEventManager : ComponentSingleton<TouchEventManager>
             catch (Exception e)
             {
                 // One faulty touchable must not end the loop and leave the child without input.
-                HostRuntime.Current.Log.Error(e.Message);
+                Runtime.Log.Error(e.Message);
             }
             served = true;
         }

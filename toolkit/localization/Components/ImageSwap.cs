@@ -22,7 +22,7 @@ public partial class ImageSwap : Behaviour
         }
         if (Traduction.Length == 0 || refer is null)
             return;
-        var system = HostRuntime.Current.Device.SystemLanguage;
+        var system = Runtime.Device.SystemLanguage;
         ImgLang? chosen = null;
         ImgLang? english = null;
         for (var i = 0; i < Traduction.Length; i++)

@@ -3,7 +3,7 @@ using Quillfern.Host;
 namespace Quillfern.Tools;
 
 /// <summary>Fills the text elements of its object with one text of the translation table, each time it is enabled.</summary>
-public class Translation : Behaviour
+public class Translation : Behaviour, ILanguageFollower
 {
     public const string RESOURCE_PATH = "Translations/TranslationsAsset";
     public const string FALLBACK_RESOURCE_PATH = "TranslationsAsset";
@@ -30,6 +30,8 @@ public class Translation : Behaviour
         OnCreate();
         OnEnable();
     }
+
+    public void FollowLanguage() => Reenable();
 
     protected override void OnCreate()
     {

@@ -94,7 +94,10 @@ public class TranslationAsset : ScriptableOverride<TranslationAsset>
     public string? GetText(int category, int entry) => GetText(category, entry, GetActiveLangIndex());
 
     /// <summary>The text of the named entry of the named category in the active language, or null when either is missing.</summary>
-    public string? GetText(string category, string entry)
+    public string? GetText(string category, string entry) => GetText(category, entry, GetActiveLang());
+
+    /// <summary>The text of the named entry of the named category in <paramref name="language"/>, or null when the table lacks any of them.</summary>
+    public string? GetText(string category, string entry, SystemLanguage language)
     {
         var c = IndexOfCategory(category);
         if (c < 0)
@@ -103,7 +106,7 @@ public class TranslationAsset : ScriptableOverride<TranslationAsset>
         for (var i = 0; i < entries.Count; i++)
         {
             if (string.Equals(entries[i].name, entry, StringComparison.Ordinal))
-                return GetText(c, i, GetActiveLangIndex());
+                return GetText(c, i, langs.IndexOf(language));
         }
         return null;
     }

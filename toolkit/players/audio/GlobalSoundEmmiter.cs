@@ -12,14 +12,19 @@ public sealed class GlobalSoundEmmiter : ComponentSingleton<GlobalSoundEmmiter>
     public static readonly string RESOURCE_PATH = "AudioPool";
     public static readonly string RESOURCE_PATH_FOLDER = "/AudioPools/";
 
-    public static SceneObject? defaultSource;
+    private static readonly RuntimeLocal<SceneObject?> s_defaultSource = new();
+
+    public static SceneObject? defaultSource
+    {
+        get => s_defaultSource.Value;
+        set => s_defaultSource.Value = value;
+    }
 
     private AudioSourcePools? _pools;
     private Dictionary<string, SoundContainer?> _speakers = new(StringComparer.Ordinal);
     private EmitterContainer<AudioSource>.ContainerEvent? _releaseSound;
     private EmitterContainer<AudioSource>.ContainerEvent? _releaseSpeaker;
 
-    static GlobalSoundEmmiter() => HostRuntime.RegisterReset(static () => defaultSource = null);
 
     /// <summary>Free sources parked for the template or folder name <paramref name="id"/>.</summary>
     public int FreeSources(string id) => _pools?.FreeCount(id) ?? 0;

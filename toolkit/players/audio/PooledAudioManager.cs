@@ -13,14 +13,19 @@ public sealed class PooledAudioManager : ComponentSingleton<PooledAudioManager>
     public static readonly string RESOURCE_PATH = "AudioPool";
     public static readonly string RESOURCE_PATH_FOLDER = "/AudioPools/";
 
-    public static SceneObject? defaultSource;
+    private static readonly RuntimeLocal<SceneObject?> s_defaultSource = new();
+
+    public static SceneObject? defaultSource
+    {
+        get => s_defaultSource.Value;
+        set => s_defaultSource.Value = value;
+    }
 
     private AudioSourcePools? _pools;
     private Dictionary<string, AudioPlayer?> _speakers = new(StringComparer.Ordinal);
     private Player.PlayerEvent? _releaseSound;
     private Player.PlayerEvent? _releaseSpeaker;
 
-    static PooledAudioManager() => HostRuntime.RegisterReset(static () => defaultSource = null);
 
     /// <summary>Free sources parked for the template or folder name <paramref name="id"/>.</summary>
     public int FreeSources(string id) => _pools?.FreeCount(id) ?? 0;

@@ -37,7 +37,7 @@ public class SoundEmitter : Behaviour
         switch (playMode)
         {
             case Mode.Random:
-                index = HostRuntime.Current.Random.Range(0, n);
+                index = Runtime.Random.Range(0, n);
                 break;
             case Mode.PingPong:
                 positionPlay++;

@@ -34,7 +34,7 @@ public abstract class Controller<C, P> : Controller
         switch (playMode)
         {
             case Mode.Random:
-                index = HostRuntime.Current.Random.Range(0, n);
+                index = Runtime.Random.Range(0, n);
                 break;
             case Mode.Loop:
                 positionPlay = (positionPlay + 1) % n;

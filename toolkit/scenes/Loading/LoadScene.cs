@@ -107,7 +107,7 @@ public class LoadScene : Behaviour
         }
         if (!int.TryParse(sceneToLoad, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
         {
-            HostRuntime.Current.Log.Error("LoadScene : '" + sceneToLoad + "' on " + Name + " is not a scene index");
+            Runtime.Log.Error("LoadScene : '" + sceneToLoad + "' on " + Name + " is not a scene index");
             return;
         }
         transition.LoadSceneByID_Transition(index, null, delay, transitionStayEnabled);
@@ -115,17 +115,17 @@ public class LoadScene : Behaviour
 
     private bool Countdown()
     {
-        _timer -= HostRuntime.Current.Time.DeltaTime;
+        _timer -= Runtime.Time.DeltaTime;
         if (_timer > 0f)
             return !_abortLoading;
         if (_abortLoading)
             return false;
         if (string.IsNullOrEmpty(sceneToLoad))
         {
-            HostRuntime.Current.Log.Error("LoadScene : " + Name + " has no scene to load");
+            Runtime.Log.Error("LoadScene : " + Name + " has no scene to load");
             return false;
         }
-        HostRuntime.Current.Scenes.Load(sceneToLoad, LoadSceneMode.Single);
+        Runtime.Scenes.Load(sceneToLoad, LoadSceneMode.Single);
         return false;
     }
 }

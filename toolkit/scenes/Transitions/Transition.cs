@@ -92,7 +92,7 @@ public class Transition : ComponentSingleton<Transition>
 
     private void KeepOrRefuse(string[] names, Func<bool>? waitFor)
     {
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         if (!TakesLoadRequests)
         {
             log.Warning("Transition : the load of " + Describe(names) + " was refused: a transition is under way");
@@ -110,7 +110,7 @@ public class Transition : ComponentSingleton<Transition>
     {
         if (_pendingNames is null)
             return;
-        HostRuntime.Current.Log.Warning("Transition : the load of " + Describe(_pendingNames) + " was refused: " + why);
+        Runtime.Log.Warning("Transition : the load of " + Describe(_pendingNames) + " was refused: " + why);
         _pendingNames = null;
         _pendingWaitFor = null;
     }
@@ -126,7 +126,7 @@ public class Transition : ComponentSingleton<Transition>
         _pendingWaitFor = null;
         if (_closeWhenDone)
         {
-            HostRuntime.Current.Log.Warning("Transition : the load of " + Describe(names) + " was refused: the curtain's environment closed");
+            Runtime.Log.Warning("Transition : the load of " + Describe(names) + " was refused: the curtain's environment closed");
             return false;
         }
         StartLoad(names, waitFor);
@@ -138,10 +138,10 @@ public class Transition : ComponentSingleton<Transition>
 
     public void LoadSceneByID_Transition(int id, Func<bool>? waitFor = null, float preDelay = 0f, bool shouldStayEnabled = false)
     {
-        var scenes = HostRuntime.Current.Scenes.BuildList;
+        var scenes = Runtime.Scenes.BuildList;
         if ((uint)id >= (uint)scenes.Count)
         {
-            HostRuntime.Current.Log.Error("Transition : there is no scene " + id + " in the build list (" + scenes.Count + " scenes)");
+            Runtime.Log.Error("Transition : there is no scene " + id + " in the build list (" + scenes.Count + " scenes)");
             return;
         }
         LoadSceneByName_Transition(scenes[id].Name, waitFor, preDelay, shouldStayEnabled);
@@ -151,7 +151,7 @@ public class Transition : ComponentSingleton<Transition>
     {
         if (_loading)
         {
-            HostRuntime.Current.Log.Warning("Transition : an in-out transition was refused: a transition is under way");
+            Runtime.Log.Warning("Transition : an in-out transition was refused: a transition is under way");
             return;
         }
         SceneObject.SetActive(true);
@@ -162,7 +162,7 @@ public class Transition : ComponentSingleton<Transition>
     {
         if (_loading)
         {
-            HostRuntime.Current.Log.Warning("Transition : an in-out transition was refused: a transition is under way");
+            Runtime.Log.Warning("Transition : an in-out transition was refused: a transition is under way");
             return;
         }
         SceneObject.SetActive(true);
@@ -198,8 +198,8 @@ public class Transition : ComponentSingleton<Transition>
     /// <summary>As the other form, opening no sooner than <paramref name="waitForTime"/> seconds after the start.</summary>
     public IEnumerator InOut(Action? transitionHalf, float waitForTime, Action? transitionOver)
     {
-        var start = HostRuntime.Current.Time.Time;
-        return InOut(transitionHalf, () => HostRuntime.Current.Time.Time - start >= waitForTime, transitionOver);
+        var start = Runtime.Time.Time;
+        return InOut(transitionHalf, () => Runtime.Time.Time - start >= waitForTime, transitionOver);
     }
 
     /// <summary>Puts <paramref name="num"/> into the value <see cref="transitionSelect"/> writes when the next closing starts.</summary>
@@ -236,7 +236,7 @@ public class Transition : ComponentSingleton<Transition>
 
     protected override void Init()
     {
-        HostRuntime.Current.Scenes.KeepAcrossLoads(SceneObject);
+        Runtime.Scenes.KeepAcrossLoads(SceneObject);
         SceneObject.SetActive(false);
     }
 
@@ -244,7 +244,7 @@ public class Transition : ComponentSingleton<Transition>
     {
         base.Deinit();
         StopWatchingUnloads();
-        if (!quit && !HostRuntime.Current.IsQuitting)
+        if (!quit && !Runtime.IsQuitting)
             Destroy(SceneObject);
     }
 
@@ -259,7 +259,7 @@ public class Transition : ComponentSingleton<Transition>
     {
         if (!_loading || !_runsOnOverlay)
             return;
-        HostRuntime.Current.Log.Warning("Transition : the curtain " + Name + " was switched off during a transition; the transition is abandoned");
+        Runtime.Log.Warning("Transition : the curtain " + Name + " was switched off during a transition; the transition is abandoned");
         _loading = false;
         _settled = false;
         _sequence = default;
@@ -276,7 +276,7 @@ public class Transition : ComponentSingleton<Transition>
         _settled = false;
         yield return Closing();
 
-        var time = HostRuntime.Current.Time;
+        var time = Runtime.Time;
         var closedAt = time.Time;
         WatchUnloads();
         for (var i = 0; i < names.Length; i++)
@@ -288,7 +288,7 @@ public class Transition : ComponentSingleton<Transition>
         while (time.Time - closedAt < delay)
             yield return null;
         // The new scene's art is made behind the closed curtain, not in the child's first seconds of play.
-        var art = HostRuntime.Current.GetService<IArtReadiness>();
+        var art = Runtime.GetService<IArtReadiness>();
         while (art is { ArtReady: false } && time.Time - closedAt < delay + MaximumArtWait)
             yield return null;
         FireEvent(TransitionState.Loaded);
@@ -310,14 +310,14 @@ public class Transition : ComponentSingleton<Transition>
     {
         if (string.IsNullOrEmpty(name))
         {
-            HostRuntime.Current.Log.Error("Transition : a scene to load has no name; the curtain opens on the scenes already loaded");
+            Runtime.Log.Error("Transition : a scene to load has no name; the curtain opens on the scenes already loaded");
             yield break;
         }
-        var load = HostRuntime.Current.Scenes.LoadAsync(name, mode);
+        var load = Runtime.Scenes.LoadAsync(name, mode);
         while (!load.IsDone)
             yield return null;
         if (load.Error is not null)
-            HostRuntime.Current.Log.Error("Transition : scene '" + name + "' was not loaded; the curtain opens on the scenes already loaded");
+            Runtime.Log.Error("Transition : scene '" + name + "' was not loaded; the curtain opens on the scenes already loaded");
     }
 
     private IEnumerator Closing()
@@ -344,7 +344,7 @@ public class Transition : ComponentSingleton<Transition>
         if (animator is null)
         {
             // Without a curtain the scenes still change; a silent hang would leave the child stuck.
-            HostRuntime.Current.Log.Error("Transition : the curtain has no animator (inTrigger of " + Name + "); changing scenes without animation");
+            Runtime.Log.Error("Transition : the curtain has no animator (inTrigger of " + Name + "); changing scenes without animation");
             trigger?.Play();
             FireEvent(started);
             yield break;
@@ -386,14 +386,14 @@ public class Transition : ComponentSingleton<Transition>
             }
             catch (Exception e)
             {
-                HostRuntime.Current.Log.Exception(e, this);
+                Runtime.Log.Exception(e, this);
             }
         }
     }
 
     private void WatchUnloads()
     {
-        var scenes = HostRuntime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         _scenesToUnload.Clear();
         for (var i = 0; i < scenes.SceneCount; i++)
             _scenesToUnload.Add(scenes.GetSceneAt(i));
@@ -405,14 +405,14 @@ public class Transition : ComponentSingleton<Transition>
     {
         _scenesToUnload.Clear();
         if (HostRuntime.HasCurrent)
-            HostRuntime.Current.Scenes.SceneUnloaded -= _onSceneUnloaded;
+            Runtime.Scenes.SceneUnloaded -= _onSceneUnloaded;
     }
 
     private void OnSceneUnloaded(Scene scene)
     {
         if (!_scenesToUnload.Remove(scene) || _scenesToUnload.Count > 0)
             return;
-        HostRuntime.Current.Scenes.SceneUnloaded -= _onSceneUnloaded;
+        Runtime.Scenes.SceneUnloaded -= _onSceneUnloaded;
         FireEvent(TransitionState.PreLoading);
     }
 

@@ -88,7 +88,7 @@ public sealed class Animator : Behaviour, IAnimatedComponent
             _bindings?.CaptureDefaults();
         }
         _enabledBefore = true;
-        _system = AnimationSystem.For(HostRuntime.Current);
+        _system = AnimationSystem.For(Runtime);
         _system.Register(this);
     }
 
@@ -306,7 +306,7 @@ public sealed class Animator : Behaviour, IAnimatedComponent
     {
         if (_bindings is not null)
             return;
-        var bindings = new AnimationBindings(SceneObject, "animator of " + Transform.HierarchyPath, HostRuntime.Current.Log);
+        var bindings = new AnimationBindings(SceneObject, "animator of " + Transform.HierarchyPath, Runtime.Log);
         var layers = _controller!.Layers;
         _stateClips = new BoundClip?[layers.Count][];
         for (var l = 0; l < layers.Count; l++)
@@ -499,7 +499,7 @@ public sealed class Animator : Behaviour, IAnimatedComponent
         var count = _firing.Count;
         if (count == 0)
             return;
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         for (var i = 0; i < count; i++)
             _firing[i].Fire(log);
         _firing.RemoveRange(0, Math.Min(count, _firing.Count));
@@ -569,6 +569,6 @@ public sealed class Animator : Behaviour, IAnimatedComponent
     private void WarnOnce(string key, string message)
     {
         if ((_warned ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
-            HostRuntime.Current.Log.Warning(message);
+            Runtime.Log.Warning(message);
     }
 }

@@ -111,7 +111,7 @@ public sealed class Animation : Behaviour, IAnimatedComponent
     {
         if (_clip is null)
         {
-            HostRuntime.Current.Log.Warning($"Animation on {Name} has no default clip to play.");
+            Runtime.Log.Warning($"Animation on {Name} has no default clip to play.");
             return false;
         }
         return Play(_clip.Name);
@@ -123,7 +123,7 @@ public sealed class Animation : Behaviour, IAnimatedComponent
         var state = GetState(name);
         if (state is null)
         {
-            HostRuntime.Current.Log.Warning($"Animation on {Name} has no clip named '{name}'.");
+            Runtime.Log.Warning($"Animation on {Name} has no clip named '{name}'.");
             return false;
         }
         for (var i = 0; i < _states.Count; i++)
@@ -175,7 +175,7 @@ public sealed class Animation : Behaviour, IAnimatedComponent
 
     protected override void OnEnable()
     {
-        _system = AnimationSystem.For(HostRuntime.Current);
+        _system = AnimationSystem.For(Runtime);
         _system.Register(this);
         if (PlayAutomatically && _clip is not null)
             Play();
@@ -253,7 +253,7 @@ public sealed class Animation : Behaviour, IAnimatedComponent
             foreach (var existing in _states)
                 duplicate |= existing.Name == clip.Name;
             if (duplicate)
-                HostRuntime.Current.Log.Warning($"Animation on {Name} has two clips named '{clip.Name}'; the first is used.");
+                Runtime.Log.Warning($"Animation on {Name} has two clips named '{clip.Name}'; the first is used.");
             else
                 _states.Add(new AnimationState(this, clip.Name, clip));
         }
@@ -265,7 +265,7 @@ public sealed class Animation : Behaviour, IAnimatedComponent
         EnsureStates();
         if (_bindings is not null)
             return;
-        var bindings = new AnimationBindings(SceneObject, "animation of " + Transform.HierarchyPath, HostRuntime.Current.Log);
+        var bindings = new AnimationBindings(SceneObject, "animation of " + Transform.HierarchyPath, Runtime.Log);
         for (var i = 0; i < _states.Count; i++)
             _states[i].Bound = bindings.Bind(_states[i].Clip);
         bindings.CaptureDefaults();
@@ -277,7 +277,7 @@ public sealed class Animation : Behaviour, IAnimatedComponent
         var count = _firing.Count;
         if (count == 0)
             return;
-        var log = HostRuntime.Current.Log;
+        var log = Runtime.Log;
         for (var i = 0; i < count; i++)
             _firing[i].Fire(log);
         _firing.RemoveRange(0, Math.Min(count, _firing.Count));

@@ -81,7 +81,7 @@ internal sealed class ContentBuilder
     /// <summary>Builds the plan without creating its components and lets <paramref name="inspect"/> read the dormant objects before they go.</summary>
     public void CheckBuild(object plan, Action<Scene>? inspect)
     {
-        var scene = new Scene("(check)", -1, null);
+        var scene = new Scene(_runtime, "(check)", -1, null);
         var lifecycle = _runtime.Lifecycle;
         lifecycle.CreationSuspended++;
         try

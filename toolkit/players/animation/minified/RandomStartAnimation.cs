@@ -15,7 +15,7 @@ public class RandomStartAnimation : Behaviour
 
     public void PlayCurrentAnimationAtRandomTime()
     {
-        var random = HostRuntime.Current.Random;
+        var random = Runtime.Random;
         if (GetComponent<Animator>() is { } animator)
         {
             var state = animator.GetCurrentAnimatorStateInfo(0);
