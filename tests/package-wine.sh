@@ -105,12 +105,14 @@ if command -v xvfb-run >/dev/null; then
     rc=0
     timeout "$limit" xvfb-run -a -s "-screen 0 1280x720x24" wine "$exe" --frames 90 --screenshot "$(windows_path "$shot")" > "$work/window.out" 2> "$work/window.err" || rc=$?
     [ $rc -eq 0 ] || { cat "$work/window.out" "$work/window.err"; fail "the window run exited $rc"; }
-    grep -q "windows video" "$work/window.out" || { cat "$work/window.out" "$work/window.err"; fail "the window did not open on the windows video driver"; }
-    grep -q "Main_Menu drawn with all its art" "$work/window.out" || { cat "$work/window.out"; fail "the menu was not drawn"; }
+    # The console shows warnings and errors only; the log file has the whole run.
+    log=$data/lumbrook.log
+    grep -q "windows video" "$log" || { cat "$work/window.out" "$work/window.err" "$log"; fail "the window did not open on the windows video driver"; }
+    grep -q "Main_Menu drawn with all its art" "$log" || { cat "$log"; fail "the menu was not drawn"; }
     [ "$(od -An -c -j1 -N3 "$shot" 2>/dev/null | tr -d ' ')" = "PNG" ] || fail "no screenshot of the menu"
     console_clean "$work/window.out" "$work/window.err" || fail "the window run wrote more than its log lines to the console"
     if [ -n "${LUMBROOK_WINE_SHOT:-}" ]; then cp "$shot" "$LUMBROOK_WINE_SHOT"; fi
-    echo "windows package check: the window opened on the menu under Wine ($(grep -o '[0-9]*x[0-9]* pixels, windows video, [^,]* renderer' "$work/window.out"), $((SECONDS - run_started)) s)"
+    echo "windows package check: the window opened on the menu under Wine ($(grep -o '[0-9]*x[0-9]* pixels, windows video, [^,]* renderer' "$log" | tail -1), $((SECONDS - run_started)) s)"
 else
     echo "windows package check: xvfb-run is missing, so the window is not tried"
 fi
