@@ -104,6 +104,11 @@ public static class GameLauncher
             runtime.Log.Error("The build list is empty; there is no scene to start.");
             return ExitCodes.BadContent;
         }
+        if (Quillfern.Lumbrook2.StoryBuildList.Check(runtime) is { } missing)
+        {
+            runtime.Log.Error(missing);
+            return ExitCodes.BadContent;
+        }
         var op = runtime.Scenes.LoadAsync(first);
         runtime.Step(0f);
         if (op.Error is not null)

@@ -46,13 +46,14 @@ public static class SaveFileCodec
     /// <summary>
     /// As <see cref="TryDecode(ReadOnlySpan{byte}, out SaveFile?, out string)"/>; <paramref name="takenAsRead"/>
     /// is false when the state differs from the file: entries beyond the game's stories and acts are left out,
-    /// missing ones are added, a status outside the enumeration is read as available.
+    /// missing ones are added, a status outside the enumeration is read as available, bytes after the graph's
+    /// end are left.
     /// </summary>
     public static bool TryDecode(ReadOnlySpan<byte> bytes, out SaveFile? file, out bool takenAsRead, out string problem)
     {
         file = null;
         takenAsRead = false;
-        if (!NrbfReader.TryRead(bytes, out var root, out problem))
+        if (!NrbfReader.TryRead(bytes, out var root, out var bytesAfterEnd, out problem))
             return false;
         if (!IsOurs(root!.TypeName, root.LibraryName, SaveFileTypeName))
             return Refuse("the root is a " + Describe(root.TypeName, root.LibraryName) + ", not a " + SaveFileTypeName, out problem);
@@ -61,7 +62,8 @@ public static class SaveFileCodec
         if (!IsOurs(list.TypeName, list.LibraryName, StoryTypeName))
             return Refuse("the stories are " + Describe(list.TypeName, list.LibraryName) + ", not " + StoryTypeName, out problem);
 
-        var exact = list.Elements.Count == SaveManager.NumberOfStory;
+        // Bytes after the graph are not ours to drop silently at the next write.
+        var exact = list.Elements.Count == SaveManager.NumberOfStory && bytesAfterEnd == 0;
         var count = Math.Min(list.Elements.Count, SaveManager.NumberOfStory);
         var stories = new List<Story>(SaveManager.NumberOfStory);
         for (var s = 0; s < count; s++)

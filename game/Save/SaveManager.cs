@@ -11,7 +11,7 @@ namespace Quillfern.Lumbrook2;
 /// </summary>
 public sealed partial class SaveManager : ComponentSingleton<SaveManager>
 {
-    public const string LoadErrorMessage = "SaveManager : Something went wrong while saving the file...";
+    public const string LoadErrorMessage = "SaveManager : Something went wrong while loading the file...";
 
     /// <summary>A real file holds a few hundred bytes; anything near this is not ours.</summary>
     public const long MaximumFileBytes = 1 << 20;
@@ -49,7 +49,8 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
     public static void LoadOrCreateBaseFile()
     {
         var path = SaveFilePath;
-        if (File.Exists(path))
+        // A link or a FIFO counts as a file that is there (and is refused as damaged); a dangling link does too.
+        if (RegularFile.KindOf(path, followLinks: false) != FileKind.Missing)
         {
             SaveData = loadSaveData(path);
         }
@@ -77,11 +78,14 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
             {
                 var kept = DamagedCopies.Keep(path, log, MaximumFileBytes);
                 log.Warning("The save file " + path + " was read with changes; its original is kept as " + (kept ?? "nothing"));
+                // Written back as read, once: left as it was, every start would keep another copy of it.
+                if (kept is not null)
+                    Write(path, data!);
             }
             return data!;
         }
         log.Error(LoadErrorMessage);
-        if (File.Exists(path))
+        if (RegularFile.KindOf(path, followLinks: false) != FileKind.Missing)
         {
             var kept = DamagedCopies.Keep(path, log, MaximumFileBytes);
             log.Warning("The save file " + path + " is kept as " + (kept ?? "nothing") + ": " + problem);
@@ -97,7 +101,11 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
     public static void saveMemory(SaveFile fileData)
     {
         ArgumentNullException.ThrowIfNull(fileData);
-        var path = SaveFilePath;
+        Write(SaveFilePath, fileData);
+    }
+
+    private static void Write(string path, SaveFile fileData)
+    {
         try
         {
             AtomicFile.WriteAllBytes(path, SaveFileCodec.Encode(fileData));
@@ -113,14 +121,8 @@ public sealed partial class SaveManager : ComponentSingleton<SaveManager>
         bytes = null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaximumFileBytes)
-            {
-                problem = "the file holds " + stream.Length + " bytes, more than the " + MaximumFileBytes + " a save file can";
-                return false;
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            // Not through a link: whatever it points at is not the game's file to read or to copy aside.
+            bytes = RegularFile.ReadAllBytes(path, MaximumFileBytes, followLinks: false);
             problem = string.Empty;
             return true;
         }

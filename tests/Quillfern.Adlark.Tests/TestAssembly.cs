@@ -1,2 +1,2 @@
-// Tests share the process-wide host runtime, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test has a runtime of its own, so test classes run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -9,9 +9,15 @@ namespace Quillfern.Tools;
 /// </summary>
 public static class FileHandler
 {
-    /// <summary>The file's text, or "" when it does not exist.</summary>
+    /// <summary>The largest cache file read back: the largest bundle the downloader keeps.</summary>
+    public const long MaximumFileBytes = BundleLimits.MaximumBundleBytes;
+
+    /// <summary>The file's text, or "" when it does not exist or cannot be taken (not a plain file, too large), as for a file never cached.</summary>
     public static string ReadFile(string file)
-        => File.Exists(file) ? Encoding.UTF8.GetString(Strip(File.ReadAllBytes(file))) : string.Empty;
+    {
+        var bytes = ReadBytes(file);
+        return bytes.Length == 0 ? string.Empty : Encoding.UTF8.GetString(Strip(bytes));
+    }
 
     /// <summary>Replaces the file's content by <paramref name="datas"/>, creating it if needed.</summary>
     public static void WriteFile(string file, byte[] datas) => AtomicFile.WriteAllBytes(file, datas);
@@ -28,8 +34,21 @@ public static class FileHandler
         AtomicFile.WriteAllText(file, text);
     }
 
-    /// <summary>The file's bytes, or an empty array when it does not exist.</summary>
-    public static byte[] ReadBytes(string file) => File.Exists(file) ? File.ReadAllBytes(file) : Array.Empty<byte>();
+    /// <summary>The file's bytes, or an empty array when it does not exist or cannot be taken (logged).</summary>
+    public static byte[] ReadBytes(string file)
+    {
+        if (!File.Exists(file))
+            return Array.Empty<byte>();
+        try
+        {
+            return RegularFile.ReadAllBytes(file, MaximumFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HostRuntime.Current.Log.Warning("The cached file " + file + " cannot be read: " + e.Message);
+            return Array.Empty<byte>();
+        }
+    }
 
     /// <summary>
     /// The record in the binary object-graph form, or null for no record. Only plain records are written:

@@ -34,7 +34,7 @@ public sealed class ContentChecker
             foreach (var file in ContentFiles())
             {
                 files++;
-                CheckFile(runtime.Content, context, file);
+                Guard(() => CheckFile(runtime.Content, context, file), file);
             }
             foreach (var rule in FindRules())
                 Guard(() => rule.Check(context), rule.GetType().Name);
@@ -82,7 +82,7 @@ public sealed class ContentChecker
         {
             case ".prefab.yaml":
                 var template = library.ReadTemplate(path, _problems);
-                if (_problems.Count == before)
+                if (template is not null && _problems.Count == before)
                 {
                     context.Templates[path] = template;
                     Guard(() => library.CheckBuild(template), path);
@@ -90,7 +90,7 @@ public sealed class ContentChecker
                 break;
             case ".asset.yaml":
                 var asset = library.ReadDataAsset(path, _problems);
-                if (_problems.Count == before)
+                if (asset is not null && _problems.Count == before)
                     context.DataAssets[path] = asset;
                 break;
             case ".txt" or ".json":
@@ -101,19 +101,98 @@ public sealed class ContentChecker
         }
     }
 
-    /// <summary>Every file but the project file, documentation and hidden files, in path order.</summary>
+    /// <summary>
+    /// Every file but the project file, documentation and hidden files, in path order. Links to folders are
+    /// followed only while they stay inside the content folder (a link to "/" would walk the whole disk);
+    /// links out of it and anything that is not a plain file or folder are reported, not read.
+    /// </summary>
     private List<string> ContentFiles()
     {
         var files = new List<string>();
-        foreach (var full in Directory.EnumerateFiles(_root, "*", SearchOption.AllDirectories))
+        var visited = new HashSet<string>(StringComparer.Ordinal) { ContentPaths.RealPath(_root) };
+        var pending = new Stack<string>();
+        pending.Push(_root);
+        while (pending.Count > 0)
         {
-            var path = ContentPaths.FromFullPath(_root, full);
-            if (path == ProjectSettings.FileName || path.EndsWith(".md", StringComparison.OrdinalIgnoreCase) || IsHidden(path))
-                continue;
-            files.Add(path);
+            var directory = pending.Pop();
+            foreach (var full in Entries(directory))
+            {
+                var path = ContentPaths.FromFullPath(_root, full);
+                if (IsHidden(path))
+                    continue;
+                switch (RegularFile.KindOf(full, followLinks: false))
+                {
+                    case FileKind.Directory:
+                        if (visited.Add(ContentPaths.RealPath(full)))
+                            pending.Push(full);
+                        break;
+                    case FileKind.SymbolicLink:
+                        FollowLink(full, path, visited, pending, files);
+                        break;
+                    case FileKind.Regular:
+                        AddFile(path, files);
+                        break;
+                    case FileKind.Special:
+                        _problems.Add(new ContentException(path, 0, "(file)", "This is not a plain file (a FIFO, socket or device); it is not read."));
+                        break;
+                }
+            }
         }
         files.Sort(StringComparer.Ordinal);
         return files;
+    }
+
+    private void FollowLink(string full, string path, HashSet<string> visited, Stack<string> pending, List<string> files)
+    {
+        var kind = RegularFile.KindOf(full);
+        if (kind == FileKind.Missing)
+        {
+            _problems.Add(new ContentException(path, 0, "(file)", "This link leads nowhere."));
+            return;
+        }
+        try
+        {
+            // The game's own check: a link may not reach outside the content folder.
+            ContentPaths.ToFullPath(_root, path);
+        }
+        catch (ContentException)
+        {
+            _problems.Add(new ContentException(path, 0, "(file)", "This link leads out of the content folder; it is not followed."));
+            return;
+        }
+        switch (kind)
+        {
+            case FileKind.Directory:
+                // A folder reached twice (a link to a parent) is walked once.
+                if (visited.Add(ContentPaths.RealPath(full)))
+                    pending.Push(full);
+                break;
+            case FileKind.Regular:
+                AddFile(path, files);
+                break;
+            default:
+                _problems.Add(new ContentException(path, 0, "(file)", "This link leads to something that is not a plain file; it is not read."));
+                break;
+        }
+    }
+
+    private static void AddFile(string path, List<string> files)
+    {
+        if (path != ProjectSettings.FileName && !path.EndsWith(".md", StringComparison.OrdinalIgnoreCase))
+            files.Add(path);
+    }
+
+    private IEnumerable<string> Entries(string directory)
+    {
+        try
+        {
+            return Directory.GetFileSystemEntries(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _problems.Add(new ContentException(ContentPaths.FromFullPath(_root, directory), 0, "(file)", $"The folder cannot be read: {e.Message}"));
+            return [];
+        }
     }
 
     private static bool IsHidden(string path)

@@ -31,6 +31,12 @@ public static class PlaytestCommand
             RandomSeed = options.Seed,
             LogToConsole = false,
         });
+        if (StoryBuildList.Check(runtime) is { } missing)
+        {
+            errors.WriteLine(missing);
+            runtime.Dispose();
+            return 1;
+        }
         var errorsSeen = new ErrorLogCounter();
         runtime.Log.AddSink(errorsSeen);
         try

@@ -37,7 +37,7 @@ internal static class ArtRasterizer
         if (source.Svg is null)
         {
             var svg = new SKSvg();
-            using (var stream = source.SvgText is { } text ? new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)) : (Stream)File.OpenRead(source.Path!))
+            using (var stream = source.SvgText is { } text ? new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)) : (Stream)RegularFile.OpenRead(source.Path!))
                 svg.Load(stream);
             if (svg.Picture is null)
             {

@@ -58,6 +58,8 @@ internal sealed class FontFace : IDisposable
     {
         if (!File.Exists(path))
             throw new ContentException(path, 0, "(file)", "The font file is missing.");
+        if (RegularFile.KindOf(path) != FileKind.Regular)
+            throw new ContentException(path, 0, "(file)", "The font file is not a plain file.");
         var typeface = SKTypeface.FromFile(path) ?? throw new ContentException(path, 0, "(file)", "The file is not a readable TrueType font.");
         return new FontFace(path, typeface);
     }

@@ -21,7 +21,7 @@ public static class AudioClipLoader
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, ContentLibrary.MaximumFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -60,7 +60,7 @@ public sealed class AssetBundle : HostObject
                 HostRuntime.Current.Log.Error($"Asset bundle {path} cannot be loaded: it holds {length} bytes, more than {BundleLimits.MaximumBundleBytes}.");
                 return null;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, BundleLimits.MaximumBundleBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -15,8 +15,11 @@ internal sealed class BundleContent : IDisposable
 
     private static readonly List<BundleContent> s_open = new();
 
-    private BundleContent(string root, ContentLibrary library)
+    private readonly HostRuntime _runtime;
+
+    private BundleContent(HostRuntime runtime, string root, ContentLibrary library)
     {
+        _runtime = runtime;
         Root = root;
         Library = library;
     }
@@ -47,7 +50,7 @@ internal sealed class BundleContent : IDisposable
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.WriteAllBytes(target, bytes);
             }
-            var content = new BundleContent(root, new ContentLibrary(runtime, root, runtime.Project));
+            var content = new BundleContent(runtime, root, new ContentLibrary(runtime, root, runtime.Project));
             lock (s_open)
                 s_open.Add(content);
             return content;
@@ -86,12 +89,12 @@ internal sealed class BundleContent : IDisposable
         Remove(Root);
     }
 
-    /// <summary>The folders of bundles still open when the runtime goes.</summary>
-    public static void RemoveAll()
+    /// <summary>The folders of the runtime's bundles still open when it goes.</summary>
+    public static void RemoveAll(HostRuntime runtime)
     {
         BundleContent[] open;
         lock (s_open)
-            open = s_open.ToArray();
+            open = s_open.Where(content => ReferenceEquals(content._runtime, runtime)).ToArray();
         foreach (var content in open)
             content.Dispose();
     }

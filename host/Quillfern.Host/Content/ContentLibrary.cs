@@ -12,6 +12,9 @@ public sealed class ContentLibrary : ISceneContent
 {
     public const string SceneExtension = ".scene.yaml";
 
+    /// <summary>The largest content file of any kind read whole (the longest ambient loop is under 1 MB).</summary>
+    public const long MaximumFileBytes = 64L << 20;
+
     private readonly PlanReader _plans;
     private readonly ContentBuilder _builder;
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
@@ -81,9 +84,12 @@ public sealed class ContentLibrary : ISceneContent
     public bool Exists(string path)
         => ContentPaths.TryNormalize(path, out var normalized, out _) && Root is not null && File.Exists(ContentPaths.ToFullPath(Root, normalized));
 
-    public string ReadText(string path) => Read(path, File.ReadAllText);
+    public string ReadText(string path) => ReadText(path, MaximumFileBytes);
 
-    public byte[] ReadBytes(string path) => Read(path, File.ReadAllBytes);
+    /// <summary>The file's text when it is a plain file of at most <paramref name="maximumBytes"/>; anything else is a content error.</summary>
+    public string ReadText(string path, long maximumBytes) => Read(path, full => RegularFile.ReadAllText(full, maximumBytes));
+
+    public byte[] ReadBytes(string path) => Read(path, full => RegularFile.ReadAllBytes(full, MaximumFileBytes));
 
     private T Read<T>(string path, Func<string, T> read)
     {
@@ -103,6 +109,22 @@ public sealed class ContentLibrary : ISceneContent
         }
     }
 
+    /// <summary>Loaders open the file themselves; one that is not a plain file (a FIFO would block the open) never reaches them.</summary>
+    private static void CheckPlainFile(string path, string full)
+    {
+        switch (RegularFile.KindOf(full))
+        {
+            case FileKind.Regular:
+                return;
+            case FileKind.Missing:
+                throw new ContentException(path, 0, "(file)", "The file does not exist.");
+            case FileKind.Directory:
+                throw new ContentException(path, 0, "(file)", "This is a folder, not a file.");
+            default:
+                throw new ContentException(path, 0, "(file)", "This is not a plain file (a FIFO, socket or device); content files are plain files.");
+        }
+    }
+
     // ---- Assets ----
 
     public T LoadAsset<T>(string path) where T : class => (T)LoadAsset(path, typeof(T));
@@ -118,8 +140,7 @@ public sealed class ContentLibrary : ISceneContent
         {
             var loader = Loaders.LoaderFor(normalized) ?? throw new ContentException(normalized, 0, "(file)", Loaders.UnknownKind(normalized));
             var full = FullPathOf(normalized);
-            if (!File.Exists(full))
-                throw new ContentException(normalized, 0, "(file)", "The file does not exist.");
+            CheckPlainFile(normalized, full);
             asset = loader.Load(new AssetRequest(this, normalized, full))
                 ?? throw new ContentException(normalized, 0, "(file)", "The loader made nothing of the file.");
             lock (_assetLock)
@@ -259,11 +280,17 @@ public sealed class ContentLibrary : ISceneContent
         => _plans.ReadScene(ContentPaths.Normalize(path), problems);
 
     /// <summary>Reads and checks a template file (kept once it is clean).</summary>
-    public TemplatePlan ReadTemplate(string path, List<ContentException>? problems = null)
+    public TemplatePlan ReadTemplate(string path) => _plans.LoadTemplate(ContentPaths.Normalize(path));
+
+    /// <summary>Reads and checks a template file, collecting every problem; null when it could not be read at all.</summary>
+    public TemplatePlan? ReadTemplate(string path, List<ContentException> problems)
         => _plans.ReadTemplate(ContentPaths.Normalize(path), problems);
 
     /// <summary>Reads and checks a data asset file (kept once it is clean).</summary>
-    public DataAssetPlan ReadDataAsset(string path, List<ContentException>? problems = null)
+    public DataAssetPlan ReadDataAsset(string path) => _plans.LoadDataAsset(ContentPaths.Normalize(path));
+
+    /// <summary>Reads and checks a data asset file, collecting every problem; null when it could not be read at all.</summary>
+    public DataAssetPlan? ReadDataAsset(string path, List<ContentException> problems)
         => _plans.ReadDataAsset(ContentPaths.Normalize(path), problems);
 
     /// <summary>

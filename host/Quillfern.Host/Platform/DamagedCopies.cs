@@ -21,8 +21,13 @@ public static class DamagedCopies
         var aside = NewName(path);
         try
         {
-            if (new FileInfo(path).Length <= largestCopied)
+            // A link is moved aside as the link (what it points at is not ours to copy), a FIFO or device
+            // as itself (copying one could block or never end); only a plain file is copied.
+            var plain = RegularFile.KindOf(path, followLinks: false) == FileKind.Regular;
+            if (plain && new FileInfo(path).Length <= largestCopied)
             {
+                if (SameAsNewestCopy(path, largestCopied))
+                    return Of(path)[^1];
                 if (TryCopy(path, aside, log))
                     return Pruned(path, aside, log);
             }
@@ -46,6 +51,23 @@ public static class DamagedCopies
         var copies = Directory.GetFiles(dir, Path.GetFileName(path) + ".*" + Suffix);
         Array.Sort(copies, StringComparer.Ordinal);
         return copies;
+    }
+
+    // The same damaged file found at every start is kept once, so it cannot push older originals out.
+    private static bool SameAsNewestCopy(string path, long largestCopied)
+    {
+        var copies = Of(path);
+        if (copies.Length == 0 || RegularFile.KindOf(copies[^1], followLinks: false) != FileKind.Regular)
+            return false;
+        try
+        {
+            return RegularFile.ReadAllBytes(copies[^1], largestCopied, followLinks: false).AsSpan()
+                .SequenceEqual(RegularFile.ReadAllBytes(path, largestCopied, followLinks: false));
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     private static bool TryCopy(string path, string aside, Log log)

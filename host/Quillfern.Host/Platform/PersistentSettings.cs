@@ -10,6 +10,9 @@ public sealed class PersistentSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A few dozen integers; a larger file is not ours.</summary>
+    public const long MaximumFileBytes = 1 << 20;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
 
@@ -65,7 +68,7 @@ public sealed class PersistentSettings
             return;
         try
         {
-            var values = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(FilePath));
+            var values = JsonSerializer.Deserialize<Dictionary<string, int>>(RegularFile.ReadAllText(FilePath, MaximumFileBytes));
             if (values is null)
                 return;
             foreach (var (k, v) in values)

@@ -27,7 +27,7 @@ public sealed class FontAsset : HostObject
     public static FontAsset Load(string path, string fullPath)
     {
         Span<byte> head = stackalloc byte[4];
-        using (var stream = File.OpenRead(fullPath))
+        using (var stream = RegularFile.OpenRead(fullPath))
         {
             if (stream.Read(head) < 4 || !HasSignature(head))
                 throw new ContentException(path, 0, "(file)", "This is not a TrueType or OpenType font.");

@@ -18,7 +18,7 @@ public static class PngSpriteLoader
         Span<byte> header = stackalloc byte[24];
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = RegularFile.OpenRead(path);
             stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

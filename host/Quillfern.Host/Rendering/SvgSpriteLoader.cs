@@ -18,7 +18,7 @@ public static class SvgSpriteLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, ContentLibrary.MaximumFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

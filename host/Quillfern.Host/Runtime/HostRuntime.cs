@@ -13,7 +13,10 @@ namespace Quillfern.Host;
 /// </summary>
 public sealed class HostRuntime : IDisposable
 {
-    private static HostRuntime? s_current;
+    // The runtime of this flow of control (a test, the app's main thread and the tasks it starts); a thread
+    // no flow reaches (a native audio callback) sees the one started last.
+    private static readonly AsyncLocal<HostRuntime?> s_ambient = new();
+    private static HostRuntime? s_latest;
 
     private readonly List<IFrameSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
@@ -61,9 +64,9 @@ public sealed class HostRuntime : IDisposable
     }
 
     /// <summary>The running host. Everything process-wide hangs off it.</summary>
-    public static HostRuntime Current => s_current ?? throw new InvalidOperationException("No host runtime is running.");
+    public static HostRuntime Current => s_ambient.Value ?? s_latest ?? throw new InvalidOperationException("No host runtime is running.");
 
-    public static bool HasCurrent => s_current is not null;
+    public static bool HasCurrent => (s_ambient.Value ?? s_latest) is not null;
 
     public HostOptions Options { get; }
 
@@ -113,9 +116,10 @@ public sealed class HostRuntime : IDisposable
     /// <summary>Starts a fresh runtime, replacing (and disposing) the current one; its runtime-local state starts anew.</summary>
     public static HostRuntime Start(HostOptions options)
     {
-        s_current?.Dispose();
+        s_ambient.Value?.Dispose();
         var runtime = new HostRuntime(options);
-        s_current = runtime;
+        s_ambient.Value = runtime;
+        s_latest = runtime;
         runtime.Backend.Attach(runtime);
         return runtime;
     }
@@ -212,8 +216,9 @@ public sealed class HostRuntime : IDisposable
         Sequences.Clear();
         Destroyer.Clear();
         Scenes.Clear();
-        BundleContent.RemoveAll();
-        if (ReferenceEquals(s_current, this))
-            s_current = null;
+        BundleContent.RemoveAll(this);
+        if (ReferenceEquals(s_ambient.Value, this))
+            s_ambient.Value = null;
+        Interlocked.CompareExchange(ref s_latest, null, this);
     }
 }

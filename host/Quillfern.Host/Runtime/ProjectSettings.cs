@@ -11,6 +11,9 @@ public sealed class ProjectSettings
 
     public List<SceneEntry> Scenes { get; } = new();
 
+    /// <summary>The line of "scenes:" in the project file (0 when it has none), for problems with the build list.</summary>
+    public int ScenesLine { get; private set; }
+
     /// <summary>Sorting layers, drawn in this order (later is in front).</summary>
     public List<string> SortingLayers { get; } = new() { "Default" };
 
@@ -46,25 +49,27 @@ public sealed class ProjectSettings
                     settings.ProductName = Scalar(path, key, value);
                     break;
                 case "scenes":
+                    settings.ScenesLine = line;
                     foreach (var item in Sequence(path, key, value))
                     {
                         var itemLine = (int)item.Start.Line;
                         var scenePath = ContentPaths.Normalize(Scalar(path, key, item), path, itemLine, key);
                         var name = SceneNameOf(scenePath);
+                        foreach (var listed in settings.Scenes)
+                        {
+                            if (listed.Name == name)
+                                throw new ContentException(path, itemLine, key, $"The scene '{name}' is listed twice; a scene is loaded by its name, which must be unique.");
+                        }
                         if (!File.Exists(ContentPaths.ToFullPath(contentRoot, scenePath, path, itemLine, key)))
                             throw new ContentException(path, (int)item.Start.Line, key, $"The scene file '{scenePath}' does not exist.");
                         settings.Scenes.Add(new SceneEntry(name, scenePath, settings.Scenes.Count));
                     }
                     break;
                 case "sortingLayers":
-                    settings.SortingLayers.Clear();
-                    foreach (var item in Sequence(path, key, value))
-                        settings.SortingLayers.Add(Scalar(path, key, item));
+                    ReadLayers(path, key, value, settings.SortingLayers);
                     break;
                 case "physicsLayers":
-                    settings.PhysicsLayers.Clear();
-                    foreach (var item in Sequence(path, key, value))
-                        settings.PhysicsLayers.Add(Scalar(path, key, item));
+                    ReadLayers(path, key, value, settings.PhysicsLayers);
                     break;
                 case "referenceResolution":
                     var parts = Scalar(path, key, value).Split('x');
@@ -84,6 +89,19 @@ public sealed class ProjectSettings
             }
         }
         return settings;
+    }
+
+    /// <summary>Layers are found by name, so a name given twice would leave one of them out of reach.</summary>
+    private static void ReadLayers(string path, string key, YamlNode value, List<string> layers)
+    {
+        layers.Clear();
+        foreach (var item in Sequence(path, key, value))
+        {
+            var name = Scalar(path, key, item);
+            if (layers.Contains(name))
+                throw new ContentException(path, (int)item.Start.Line, key, $"The layer '{name}' is listed twice.");
+            layers.Add(name);
+        }
     }
 
     /// <summary>"scenes/Main_Menu.scene.yaml" is the scene "Main_Menu".</summary>

@@ -14,9 +14,15 @@ public static class NrbfReader
     private const int MaximumDepth = 64;
 
     public static bool TryRead(ReadOnlySpan<byte> payload, out NrbfRecord? root, out string error)
+        => TryRead(payload, out root, out _, out error);
+
+    /// <summary>As <see cref="TryRead(ReadOnlySpan{byte}, out NrbfRecord?, out string)"/>; <paramref name="bytesAfterEnd"/> counts what follows the stream's end record.</summary>
+    public static bool TryRead(ReadOnlySpan<byte> payload, out NrbfRecord? root, out long bytesAfterEnd, out string error)
     {
         using var stream = new MemoryStream(payload.ToArray(), writable: false);
-        return TryRead(stream, out root, out error);
+        var read = TryRead(stream, out root, out error);
+        bytesAfterEnd = read ? stream.Length - stream.Position : 0;
+        return read;
     }
 
     public static bool TryRead(Stream stream, out NrbfRecord? root, out string error)

@@ -355,6 +355,12 @@ public sealed class VideoPlayer : Behaviour
             problem = $"the file {path} does not exist";
             return false;
         }
+        // The decoder would block on a FIFO and never end on a device.
+        if (RegularFile.KindOf(path) != FileKind.Regular)
+        {
+            problem = $"the file {path} is not a plain file";
+            return false;
+        }
         problem = string.Empty;
         return true;
     }

@@ -148,6 +148,9 @@ public sealed class WebRequest : IDisposable
         var path = uri.LocalPath;
         if (!File.Exists(path))
             return WebRequestOutcome.Failed($"File not found: {path}");
+        // A FIFO would block the read for good.
+        if (RegularFile.KindOf(path) != FileKind.Regular)
+            return WebRequestOutcome.Failed($"Not a plain file: {path}");
         var bytes = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
         return new WebRequestOutcome(bytes, 200, null);
     }

@@ -6,6 +6,8 @@ using Quillfern.Testing;
 namespace Quillfern.Game.Tests.Memory;
 
 /// <summary>Acts played again and again in one process leave nothing of their scenes behind.</summary>
+// Counts what the whole process holds, so no other test may run beside it.
+[Collection(AloneCollection.Name)]
 public sealed class ActMemoryTests : HeadlessTestHost
 {
     // Random spots and effects vary a little from act to act; a leak is a whole scene's worth.

@@ -15,10 +15,13 @@ public sealed class DragPanTests : HeadlessTestHost
     }
 
     [Theory]
-    [InlineData(60, 1920, 1080)]
-    [InlineData(30, 1920, 1080)]
-    [InlineData(30, 1024, 768)]
-    public void TheTouchedPointOfTheWorldStaysUnderTheFinger(int framesPerSecond, int width, int height)
+    [InlineData(60, 1920, 1080, 0f)]
+    [InlineData(30, 1920, 1080, 0f)]
+    [InlineData(30, 1024, 768, 0f)]
+    // Out, then most of the way back towards the press: the world comes back with the finger.
+    [InlineData(60, 1920, 1080, 0.8f)]
+    [InlineData(30, 1024, 768, 0.8f)]
+    public void TheTouchedPointOfTheWorldStaysUnderTheFinger(int framesPerSecond, int width, int height, float comeBack)
     {
         Runtime.Screen.SetSize(width, height);
         Runtime.Scenes.LoadAsync("Meadow_Act1");
@@ -38,11 +41,18 @@ public sealed class DragPanTests : HeadlessTestHost
             Step(1, dt);
         }
         Step(framesPerSecond / 5, dt);
+        var end = drag * (1f - comeBack);
+        for (var i = 1; i <= steps; i++)
+        {
+            Input.Move(0, start + Vector2.Lerp(drag, end, (float)i / steps));
+            Step(1, dt);
+        }
+        Step(framesPerSecond / 5, dt);
         Input.Release(0);
         Step(framesPerSecond * 2, dt);
 
         var now = Camera.Main!.WorldToScreenPoint(touched);
         var moved = new Vector2(now.X, now.Y) - start;
-        Assert.True(Vector2.Distance(moved, drag) <= drag.Length() * 0.05f, $"The touched point moved {moved} for a drag of {drag} at {framesPerSecond} fps, {width}x{height}.");
+        Assert.True(Vector2.Distance(moved, end) <= drag.Length() * 0.05f, $"The touched point moved {moved} for a drag ending at {end} at {framesPerSecond} fps, {width}x{height}.");
     }
 }

@@ -87,7 +87,7 @@ public sealed class SaveManagerTests : GameFixture
 
         Assert.True(SaveManager.isInitialized);
         AllAvailable();
-        Assert.True(Logs.Contains("SaveManager : Something went wrong while saving the file...", LogLevel.Error));
+        Assert.True(Logs.Contains("SaveManager : Something went wrong while loading the file...", LogLevel.Error));
         var kept = Assert.Single(KeptCopies());
         Assert.Equal(damage, File.ReadAllBytes(kept));
         // Not rewritten until progress changes.
@@ -128,6 +128,64 @@ public sealed class SaveManagerTests : GameFixture
         var kept = KeptCopies();
         Assert.Equal(3, kept.Length);
         Assert.Equal(originals.Skip(2), kept.Select(File.ReadAllBytes));
+    }
+
+    [Fact]
+    public void The_same_damaged_file_found_at_every_start_is_kept_once()
+    {
+        var older = new byte[] { 7, 7, 7 };
+        File.WriteAllBytes(SavePath, older);
+        SaveManager.LoadOrCreateBaseFile();
+        var damage = new byte[] { 1, 2, 3 };
+        File.WriteAllBytes(SavePath, damage);
+        for (var start = 0; start < 4; start++)
+        {
+            SaveManager.SaveData = null;
+            SaveManager.LoadOrCreateBaseFile();
+        }
+
+        Assert.Equal([older, damage], KeptCopies().Select(File.ReadAllBytes));
+    }
+
+    [Fact]
+    public void A_save_that_is_a_link_is_moved_aside_as_the_link_and_its_target_is_never_read_or_copied()
+    {
+        var elsewhere = Directory.CreateTempSubdirectory("lumbrook-link-target-").FullName;
+        try
+        {
+            var target = Path.Combine(elsewhere, "secret.dat");
+            var won = WithStatuses(5, [3, 3, 3]);
+            File.WriteAllBytes(target, won);
+            File.CreateSymbolicLink(SavePath, target);
+
+            StartMenu();
+
+            AllAvailable();
+            Assert.True(Logs.Contains("SaveManager : Something went wrong while loading the file...", LogLevel.Error));
+            var aside = Assert.Single(KeptCopies());
+            Assert.Equal(FileKind.SymbolicLink, RegularFile.KindOf(aside, followLinks: false));
+            Assert.Equal(target, new FileInfo(aside).LinkTarget);
+            Assert.Equal(won, File.ReadAllBytes(target));
+            Assert.DoesNotContain(Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories),
+                f => RegularFile.KindOf(f, followLinks: false) == FileKind.Regular && File.ReadAllBytes(f).SequenceEqual(won));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_fifo_save_is_moved_aside_without_being_opened()
+    {
+        var fifo = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo") { ArgumentList = { SavePath } })!;
+        await fifo.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(10));
+
+        // On a worker, so a blocking open fails the test instead of stalling it.
+        await Task.Run(SaveManager.LoadOrCreateBaseFile).WaitAsync(TimeSpan.FromSeconds(30));
+
+        AllAvailable();
+        Assert.Equal(FileKind.Special, RegularFile.KindOf(Assert.Single(KeptCopies()), followLinks: false));
     }
 
     private static byte[] FreshFile() => SaveFileCodec.Encode(new SaveManager.SaveFile());
@@ -185,7 +243,7 @@ public sealed class SaveManagerTests : GameFixture
 
         Assert.True(SaveManager.isInitialized, name);
         AllAvailable();
-        Assert.True(Logs.Contains("SaveManager : Something went wrong while saving the file...", LogLevel.Error), name);
+        Assert.True(Logs.Contains("SaveManager : Something went wrong while loading the file...", LogLevel.Error), name);
         Assert.Equal(file, File.ReadAllBytes(Assert.Single(KeptCopies())));
     }
 
@@ -197,6 +255,7 @@ public sealed class SaveManagerTests : GameFixture
         { "two acts", WithStatuses(5, [3, 3]), [S.WIN, S.WIN, S.AVAILABLE] },
         { "seven stories", WithStatuses(7, [3, 2, 2]), [S.WIN, S.AVAILABLE, S.AVAILABLE] },
         { "three stories", WithStatuses(3, [3, 2, 2]), [S.WIN, S.AVAILABLE, S.AVAILABLE] },
+        { "bytes after the end", WithStatuses(5, [3, 2, 2]).Concat(new byte[] { 0x0B, 0x42, 0x42 }).ToArray(), [S.WIN, S.AVAILABLE, S.AVAILABLE] },
     };
 
     [Theory]
@@ -210,11 +269,15 @@ public sealed class SaveManagerTests : GameFixture
         Assert.Equal(5, SaveManager.SaveData.stories.Count);
         Assert.All(SaveManager.SaveData.stories, story => Assert.Equal(3, story.actStatuses.Length));
         Assert.Equal(file, File.ReadAllBytes(Assert.Single(KeptCopies())));
-        Assert.False(Logs.Contains("SaveManager : Something went wrong while saving the file...", LogLevel.Error), name);
+        Assert.False(Logs.Contains("SaveManager : Something went wrong while loading the file...", LogLevel.Error), name);
 
-        SaveManager.SaveOnFile();
-        Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(SavePath), out _, out var exact, out _));
+        // Written back as read at once, so the next start takes it exactly and keeps no second copy.
+        Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(SavePath), out var rewritten, out var exact, out _));
         Assert.True(exact, name);
+        Assert.Equal(firstStory, rewritten!.stories[0].actStatuses);
+        SaveManager.SaveData = null;
+        SaveManager.LoadOrCreateBaseFile();
+        Assert.Single(KeptCopies());
     }
 
     [Fact]

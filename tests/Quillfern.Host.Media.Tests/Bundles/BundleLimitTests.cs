@@ -5,6 +5,8 @@ using System.Text;
 namespace Quillfern.Host.Media.Tests.Bundles;
 
 /// <summary>Bundles come from a server: sizes are measured on the data, every failure is the loader's own answer, nothing is left on disk.</summary>
+// Counts what the whole process holds, so no other test may run beside it.
+[Collection(AloneCollection.Name)]
 public sealed class BundleLimitTests : MediaTestHost
 {
     private const string Template = """

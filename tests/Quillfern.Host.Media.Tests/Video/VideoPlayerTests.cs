@@ -85,9 +85,17 @@ public sealed class VideoPlayerTests : MediaTestHost, IClassFixture<TwoSecondVid
     {
         { "no ffmpeg", "is not installed" },
         { "missing file", "does not exist" },
+        { "a FIFO", "is not a plain file" },
         { "web address", "only local files" },
         { "not a video", "cannot play" },
     };
+
+    private static string Fifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo") { ArgumentList = { path } })!;
+        mkfifo.WaitForExit(10_000);
+        return path;
+    }
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -98,6 +106,7 @@ public sealed class VideoPlayerTests : MediaTestHost, IClassFixture<TwoSecondVid
         _player.Url = failure switch
         {
             "missing file" => Path.Combine(DataDir, "gone.mp4"),
+            "a FIFO" => Fifo(Path.Combine(DataDir, "pipe.mp4")),
             "web address" => "https://example.org/clip.mp4",
             "not a video" => notVideo,
             _ => _video.Path,

@@ -120,10 +120,40 @@ public sealed class FTPHelperTests : ToolkitFixture, IClassFixture<FtpTestServer
         Assert.Equal([""], _ftp.DirectoryListSimple(_folder + "/nowhere"));
         _ftp.Delete(_folder + "/missing.txt");
         Assert.True(Logs.Entries.Count(e => e.Level == Host.LogLevel.Error) >= 6);
+    }
 
-        // A line break would end the command and start another one.
-        _ftp.Delete(_folder + "/precious.txt\r\nDELE " + _folder + "/precious.txt");
-        Assert.True(File.Exists(Remote("precious.txt")));
+    // A line break, even a bare carriage return, would end the command and let the rest be another one.
+    public static TheoryData<string, string, string> ControlCharacters => new()
+    {
+        { "delete", "\r\n", "precious.txt" },
+        { "delete", "\r", "precious.txt" },
+        { "delete", "\n", "precious.txt" },
+        { "delete", "\0", "precious.txt" },
+        { "rename from", "\r", "precious.txt" },
+        { "rename to", "\r", "renamed.txt" },
+        { "rename to", "\n", "renamed.txt" },
+        { "create a directory", "\r", "made" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ControlCharacters))]
+    public void An_argument_with_a_control_character_is_refused_before_it_reaches_the_server(string operation, string control, string name)
+    {
+        File.WriteAllText(Remote("precious.txt"), "precious");
+        var hostile = _folder + "/" + name + control + "DELE " + _folder + "/precious.txt";
+
+        switch (operation)
+        {
+            case "delete": _ftp.Delete(hostile); break;
+            case "rename from": _ftp.Rename(hostile, "renamed.txt"); break;
+            case "rename to": _ftp.Rename(_folder + "/precious.txt", name + control + "x"); break;
+            default: _ftp.CreateDirectory(hostile); break;
+        }
+
+        Assert.Equal("precious", File.ReadAllText(Remote("precious.txt")));
+        Assert.Equal(["precious.txt"], Directory.GetFileSystemEntries(Path.Combine(_server.Root, _folder)).Select(Path.GetFileName));
+        var error = Assert.Single(Logs.Entries, e => e.Level == Host.LogLevel.Error);
+        Assert.Contains("refused a path with control characters", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

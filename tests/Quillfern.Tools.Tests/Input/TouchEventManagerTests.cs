@@ -136,6 +136,44 @@ public sealed class TouchEventManagerTests : ToolkitFixture
         Assert.True(_manager.IsInputDrag());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_past_the_dead_zone_a_drag_coming_back_towards_its_press_or_resting_and_moving_on_stays_a_drag(bool mouse)
+    {
+        var kinds = new List<PointerData.TypeEvent>();
+        _manager.OnDrag += d => kinds.Add(d.Type);
+        if (mouse)
+            Input.PressMouse(0, Centre);
+        else
+            Input.Press(0, Centre);
+        Step();
+        kinds.Clear();
+        void MoveTo(float x)
+        {
+            if (mouse)
+                Input.MoveMouse(Centre + new Vector2(x, 0));
+            else
+                Input.Move(0, Centre + new Vector2(x, 0));
+            Step();
+        }
+
+        MoveTo(30);
+        MoveTo(10);
+        MoveTo(-5);
+        Assert.Equal(Enumerable.Repeat(PointerData.TypeEvent.Drag, 3), kinds);
+
+        // A finger resting after a drag stays; its next move, however small, drags again.
+        kinds.Clear();
+        Step(3);
+        Assert.Equal(Enumerable.Repeat(PointerData.TypeEvent.Stay, 3), kinds);
+        kinds.Clear();
+        MoveTo(-3);
+        MoveTo(0);
+        Assert.Equal(Enumerable.Repeat(PointerData.TypeEvent.Drag, 2), kinds);
+        Assert.True(_manager.IsInputDrag());
+    }
+
     [Fact]
     public void A_mouse_click_pressed_and_lifted_within_one_frame_is_a_press_then_a_release()
     {

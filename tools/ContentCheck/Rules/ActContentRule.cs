@@ -7,7 +7,7 @@ namespace Quillfern.ContentCheck;
 /// <summary>
 /// Every act scene (one with a <see cref="GameManager"/>): hotspots that neither scale nor tilt, enough of
 /// them for the worst draw, templates and tabs wired as the game expects, and a next scene whose name
-/// tells the victory which act was won.
+/// tells the victory which act was won (that it is listed, <see cref="SceneListRule"/> checks).
 /// </summary>
 public sealed class ActContentRule : IContentRule
 {
@@ -47,7 +47,7 @@ public sealed class ActContentRule : IContentRule
         CheckHotspotCounts(act, Report);
         CheckTemplates(act, Report);
         CheckTabs(act, Report);
-        CheckNextScene(context, act, Report);
+        CheckNextScene(act, Report);
     }
 
     /// <summary>How far inside the camera's reach a hotspot must sit, in world units, so what hides there can be seen whole.</summary>
@@ -182,7 +182,7 @@ public sealed class ActContentRule : IContentRule
             report(field, "the tab has no Animator for \"Validation\" and \"Add\"");
     }
 
-    private static void CheckNextScene(ContentCheckContext context, GameManager act, Action<string, string> report)
+    private static void CheckNextScene(GameManager act, Action<string, string> report)
     {
         var next = act.GetComponent<LoadScene>()?.sceneToLoad;
         if (string.IsNullOrEmpty(next))
@@ -194,10 +194,5 @@ public sealed class ActContentRule : IContentRule
             report(nameof(LoadScene.sceneToLoad), "'" + next + "' tells the victory no act: act 2 scenes hold \"2\", act 3 scenes \"3\" and no \"2\", the menu \"Main_Menu\" and neither digit");
         else if (next.Contains(StoryProgress.MainMenuName, StringComparison.Ordinal) && (next.Contains('2') || next.Contains('3')))
             report(nameof(LoadScene.sceneToLoad), "'" + next + "': the menu's name must hold neither \"2\" nor \"3\"");
-        var listed = false;
-        foreach (var entry in context.Project.Scenes)
-            listed |= entry.Name == next;
-        if (!listed)
-            report(nameof(LoadScene.sceneToLoad), "'" + next + "' is not in the build list");
     }
 }

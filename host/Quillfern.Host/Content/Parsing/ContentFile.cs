@@ -8,6 +8,11 @@ namespace Quillfern.Host;
 /// </summary>
 internal sealed class ContentFile
 {
+    /// <summary>Problems reported of one file before the rest of it is left unchecked.</summary>
+    public const int MaxProblems = 100;
+
+    private int _reported;
+
     public ContentFile(string path, List<ContentException>? problems)
     {
         Path = path;
@@ -35,7 +40,7 @@ internal sealed class ContentFile
         }
         catch (ContentException e) when (Problems is not null)
         {
-            Problems.Add(e);
+            Report(e);
         }
     }
 
@@ -48,8 +53,16 @@ internal sealed class ContentFile
         }
         catch (ContentException e) when (Problems is not null)
         {
-            Problems.Add(e);
+            Report(e);
             return default;
         }
+    }
+
+    /// <summary>Records a problem while checking; past <see cref="MaxProblems"/> the check of this file ends.</summary>
+    public void Report(ContentException problem)
+    {
+        Problems!.Add(problem);
+        if (++_reported >= MaxProblems)
+            throw new ProblemLimitReached(Error(problem.Line, "(file)", $"{MaxProblems} problems so far; the rest of this file is not checked."));
     }
 }

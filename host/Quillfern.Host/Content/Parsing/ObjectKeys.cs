@@ -7,6 +7,12 @@ internal static class ObjectKeys
 {
     public const string Names = "name, active, layer, tag, position, rotation, scale, rect";
 
+    /// <summary>
+    /// The largest coordinate, size or scale an object may be placed with: a scene is a few thousand
+    /// pixels or units across, and far larger values only break layout and drawing.
+    /// </summary>
+    public const float MaxPlacement = 100_000f;
+
     /// <summary>False when <paramref name="key"/> is not an object key; <paramref name="declaresRect"/> when it was "rect".</summary>
     public static bool TryParse(ContentLibrary library, ContentFile file, ObjectSettings settings, string key, YamlNode value, out bool declaresRect)
     {
@@ -26,13 +32,13 @@ internal static class ObjectKeys
                 settings.Tag = YamlNodes.Scalar(file, value, key);
                 return true;
             case "position":
-                settings.Position = MathParser.Vector3(value, file, key);
+                settings.Position = Placement(MathParser.Vector3(value, file, key), value, file, key);
                 return true;
             case "rotation":
-                settings.Rotation = MathParser.Vector3(value, file, key);
+                settings.Rotation = Placement(MathParser.Vector3(value, file, key), value, file, key);
                 return true;
             case "scale":
-                settings.Scale = MathParser.Vector3(value, file, key);
+                settings.Scale = Placement(MathParser.Vector3(value, file, key), value, file, key);
                 return true;
             case "rect":
                 declaresRect = true;
@@ -42,6 +48,20 @@ internal static class ObjectKeys
                 return false;
         }
     }
+
+    private static System.Numerics.Vector3 Placement(System.Numerics.Vector3 v, YamlNode node, ContentFile file, string field)
+    {
+        Placement(new System.Numerics.Vector2(v.X, v.Y), node, file, field);
+        if (Math.Abs(v.Z) > MaxPlacement)
+            throw OutOfRange(node, file, field);
+        return v;
+    }
+
+    private static System.Numerics.Vector2 Placement(System.Numerics.Vector2 v, YamlNode node, ContentFile file, string field)
+        => Math.Abs(v.X) > MaxPlacement || Math.Abs(v.Y) > MaxPlacement ? throw OutOfRange(node, file, field) : v;
+
+    private static ContentException OutOfRange(YamlNode node, ContentFile file, string field)
+        => file.Error(node, field, $"Every value must lie between -{MaxPlacement:0} and {MaxPlacement:0}.");
 
     private static int Layer(ContentLibrary library, ContentFile file, YamlNode value)
     {
@@ -67,7 +87,7 @@ internal static class ObjectKeys
         {
             var key = YamlNodes.KeyOf(file, k);
             var field = "rect." + key;
-            var vector = MathParser.Vector2(v, file, field);
+            var vector = Placement(MathParser.Vector2(v, file, field), v, file, field);
             switch (key)
             {
                 case "anchorMin": settings.AnchorMin = vector; break;

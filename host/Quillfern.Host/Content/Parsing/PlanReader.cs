@@ -22,8 +22,16 @@ internal sealed class PlanReader
 
     public ScenePlan ReadScene(string path, List<ContentException>? problems)
     {
-        var file = new ContentFile(path, problems);
         var roots = new List<ObjectNode>();
+        if (problems is null)
+            return ParseScene(new ContentFile(path, null), roots);
+        // Checking: every problem of the file is a line in the report, never an exception out of here.
+        Collect(problems, () => ParseScene(new ContentFile(path, problems), roots));
+        return new ScenePlan(path, roots);
+    }
+
+    private ScenePlan ParseScene(ContentFile file, List<ObjectNode> roots)
+    {
         file.Guard(() =>
         {
             var root = ReadRoot(file, "objects");
@@ -46,8 +54,8 @@ internal sealed class PlanReader
         return new ScenePlan(file.Path, roots);
     }
 
-    public TemplatePlan ReadTemplate(string path, List<ContentException>? problems)
-        => problems is null ? LoadTemplate(path) : ParseTemplate(new ContentFile(path, problems));
+    public TemplatePlan? ReadTemplate(string path, List<ContentException> problems)
+        => Collect(problems, () => ParseTemplate(new ContentFile(path, problems)));
 
     public TemplatePlan LoadTemplate(string path)
     {
@@ -99,8 +107,8 @@ internal sealed class PlanReader
         }
     }
 
-    public DataAssetPlan ReadDataAsset(string path, List<ContentException>? problems)
-        => problems is null ? LoadDataAsset(path) : ParseDataAsset(new ContentFile(path, problems));
+    public DataAssetPlan? ReadDataAsset(string path, List<ContentException> problems)
+        => Collect(problems, () => ParseDataAsset(new ContentFile(path, problems)));
 
     public DataAssetPlan LoadDataAsset(string path)
         => _dataAssets.TryGetValue(path, out var cached) ? cached : _dataAssets.GetOrAdd(path, ParseDataAsset(new ContentFile(path, null)));
@@ -158,7 +166,7 @@ internal sealed class PlanReader
     /// <summary>The file's top mapping (null when empty); keys other than <paramref name="keys"/> are errors.</summary>
     private YamlMappingNode? ReadRoot(ContentFile file, params string[] keys)
     {
-        var node = YamlDocumentReader.Read(_library.ReadText(file.Path), file.Path);
+        var node = YamlDocumentReader.Read(_library.ReadText(file.Path, YamlDocumentReader.MaxFileBytes), file.Path);
         if (node is null || YamlNodes.IsNull(node))
             return null;
         var map = node as YamlMappingNode ?? throw file.Error(node, keys[0], $"The file is a mapping with \"{keys[0]}:\".");
@@ -169,6 +177,24 @@ internal sealed class PlanReader
                 file.Guard(() => throw file.Error(k, key, $"Unknown key '{key}'; this file has {string.Join(", ", keys)}."));
         }
         return map;
+    }
+
+    /// <summary>The step's result, or null with its problem recorded: while checking nothing a file holds may stop the check.</summary>
+    private static T? Collect<T>(List<ContentException> problems, Func<T> step) where T : class
+    {
+        try
+        {
+            return step();
+        }
+        catch (ContentException e)
+        {
+            problems.Add(e);
+        }
+        catch (ProblemLimitReached e)
+        {
+            problems.Add(e.Problem);
+        }
+        return null;
     }
 
     private string LoopMessage(string path) => $"Templates place each other in a loop: {string.Join(" → ", _templatesInProgress)} → {path}.";

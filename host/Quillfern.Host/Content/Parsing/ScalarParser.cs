@@ -23,6 +23,8 @@ internal static class ScalarParser
         {
             if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var real) || !double.IsFinite(real))
                 throw file.Error(node, field, $"Expected a number, not '{text}'.");
+            if (type == typeof(float) && Math.Abs(real) > float.MaxValue)
+                throw file.Error(node, field, $"'{text}' is too large for this field.");
             return type == typeof(float) ? (float)real : type == typeof(double) ? real : (decimal)real;
         }
         return ParseInteger(type, text, node, file, field);

@@ -75,8 +75,8 @@ public static class ContentPaths
     private static bool IsInside(string root, string full)
         => full.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    /// <summary>The path with every link along it followed, as far as it exists.</summary>
-    private static string RealPath(string full)
+    /// <summary>The path with every link along it followed, as far as it exists; empty for a loop of links.</summary>
+    public static string RealPath(string full)
     {
         var parts = full.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
         var current = Path.GetPathRoot(full) ?? Path.DirectorySeparatorChar.ToString();

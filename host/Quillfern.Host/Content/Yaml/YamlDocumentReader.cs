@@ -15,18 +15,23 @@ internal static class YamlDocumentReader
     /// <summary>Far beyond any hand-written content file; a larger one is not ours.</summary>
     public const long MaxFileBytes = 16L << 20;
 
+    /// <summary>
+    /// Values (scalars, mappings, lists) in one document. The largest act holds a few thousand; the bound
+    /// keeps the node tree of any file read within a few tens of MB.
+    /// </summary>
+    public const int MaxNodes = 100_000;
+
     /// <summary>The root node of a content file on disk, or null for an empty one; every failure is a content error naming the file.</summary>
     public static YamlNode? ReadFile(string fullPath, string file)
     {
         string text;
         try
         {
-            var info = new FileInfo(fullPath);
-            if (!info.Exists)
-                throw new ContentException(file, 0, "(file)", "The file does not exist.");
-            if (info.Length > MaxFileBytes)
-                throw new ContentException(file, 0, "(file)", $"The file holds {info.Length} bytes, more than the {MaxFileBytes} a content file may.");
-            text = File.ReadAllText(fullPath);
+            text = RegularFile.ReadAllText(fullPath, MaxFileBytes);
+        }
+        catch (FileNotFoundException e)
+        {
+            throw new ContentException(file, 0, "(file)", "The file does not exist.", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,6 +71,7 @@ internal static class YamlDocumentReader
         var parser = new Parser(new StringReader(text));
         var depth = 0;
         var documents = 0;
+        var nodes = 0;
         while (parser.MoveNext())
         {
             var current = parser.Current!;
@@ -76,6 +82,13 @@ internal static class YamlDocumentReader
                     throw new ContentException(file, LineOf(alias.Start), "(yaml)", "Anchors and aliases are not supported; use a template or repeat the value.");
                 case NodeEvent { Anchor.IsEmpty: false } anchored:
                     throw new ContentException(file, LineOf(anchored.Start), "(yaml)", "Anchors and aliases are not supported; use a template or repeat the value.");
+            }
+            if (current is NodeEvent node)
+            {
+                if (++nodes > MaxNodes)
+                    throw new ContentException(file, LineOf(current.Start), "(yaml)", $"The file holds more than {MaxNodes} values; a content file is far smaller.");
+                if (!node.Tag.IsEmpty && !IsCoreTag(node.Tag.Value))
+                    throw new ContentException(file, LineOf(current.Start), "(yaml)", $"Unknown tag '{node.Tag.Value}'; content files use no tags beyond YAML's own (!!str, !!int, ...).");
             }
             switch (current)
             {
@@ -93,6 +106,11 @@ internal static class YamlDocumentReader
             }
         }
     }
+
+    // "!!str" and its kin, as the parser resolves them; a tag of our own would be silently ignored.
+    private static bool IsCoreTag(string tag)
+        => tag is "tag:yaml.org,2002:str" or "tag:yaml.org,2002:int" or "tag:yaml.org,2002:float" or "tag:yaml.org,2002:bool"
+            or "tag:yaml.org,2002:null" or "tag:yaml.org,2002:map" or "tag:yaml.org,2002:seq";
 
     private static string Describe(YamlException e)
     {
