@@ -48,7 +48,7 @@ public sealed class HostRuntime : IDisposable
             : DataDirectoryChoice.For(Project.ProductName, SystemFolders.Current()).Settle();
         Data = new DataDirectory(settled.Path);
         if (options.LogToFile)
-            Log.AddSink(new FileLogSink(Path.Combine(Data.Path, "lumbrook.log")));
+            Log.AddSink(new FileLogSink(Path.Combine(Data.Path, Project.LogFileName)));
         foreach (var (level, text) in options.StartupNotes)
             Log.Write(level, text);
         if (settled.Note is { } note)
