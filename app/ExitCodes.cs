@@ -1,10 +1,12 @@
+using Quillfern.CommandLine;
+
 namespace Lumbrook;
 
 /// <summary>How the game ends, for scripts that start it (listed in the usage text).</summary>
 public static class ExitCodes
 {
-    public const int Success = 0;
-    public const int Usage = 2;
+    public const int Success = ExitCode.Success;
+    public const int Usage = ExitCode.Usage;
     public const int NoContentFolder = 3;
     public const int BadContent = 4;
     public const int Screenshot = 5;

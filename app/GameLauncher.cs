@@ -12,17 +12,8 @@ public static class GameLauncher
     /// <summary>The same, with the system's folders given (where the data directory goes when none is named).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors, SystemFolders system)
     {
-        if (!LaunchOptions.TryParse(args, out var options, out var problem))
-        {
-            errors.WriteLine(problem);
-            errors.WriteLine(LaunchOptions.Usage);
-            return ExitCodes.Usage;
-        }
-        if (options.ShowHelp)
-        {
-            output.WriteLine(LaunchOptions.Usage);
-            return ExitCodes.Success;
-        }
+        if (!LaunchOptions.CommandLine().TryRead(args, output, errors, out var options, out var exitCode))
+            return exitCode;
 
         var contentRoot = options.ContentRoot
             ?? ContentFolder.InAppBundle(AppContext.BaseDirectory)

@@ -1,27 +1,12 @@
 using System.Globalization;
+using Quillfern.CommandLine;
 
 namespace Lumbrook;
 
 /// <summary>The command line of the game.</summary>
 public sealed class LaunchOptions
 {
-    public const string Usage = """
-        Usage: Lumbrook [options]
-          --headless          run without a window
-          --frames N          run N frames, then exit
-          --data-dir DIR      keep the save file, settings and log in DIR
-          --scene NAME        start in scene NAME instead of the first of the build list
-          --content DIR       read content from DIR (default: the content folder beside the game)
-          --screenshot PATH   write the last frame to PATH (window only)
-          --window WxH        open the window W by H pixels (default: the reference size, fitted to the display)
-          --dev               development build (shows the debug panel)
-          --ads-url URL       fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl
-          --hiding FILE       (or FILE.hiding alone) play the hiding in FILE (one made with "Hide it yourself") once the menu is up;
-                              a hiding this game cannot play is refused with one line and the menu opens
-          --verbose           show every log line on the console (by default only warnings and errors;
-                              the log file in the data directory keeps every line)
-          --help              show this text
-
+    private const string Footer = """
         Exit codes: 0 done, 2 bad command line, 3 no content folder, 4 bad content,
         5 screenshot not written, 6 data directory cannot be created or written.
         The data directory is DIR, else $LUMBROOK_DATA_DIR, else the system's place for app data:
@@ -39,121 +24,50 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public bool Verbose { get; private set; }
     public string? AdsUrl { get; private set; }
-    public string? HidingFile { get; private set; }
+    /// <summary>The hiding to play: --hiding FILE, or a hiding file given alone (as the desktop opens one).</summary>
+    public string? HidingFile => _hidingOption ?? _openedFiles.FirstOrDefault();
     public (int Width, int Height)? WindowSize { get; private set; }
 
-    public static bool TryParse(string[] args, out LaunchOptions options, out string problem)
-    {
-        options = new LaunchOptions();
-        problem = string.Empty;
-        for (var i = 0; i < args.Length; i++)
-        {
-            var arg = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    return null;
-                return args[++i];
-            }
-
-            switch (arg)
-            {
-                case "--headless":
-                    options.Headless = true;
-                    break;
-                case "--dev":
-                    options.Development = true;
-                    break;
-                case "--verbose":
-                    options.Verbose = true;
-                    break;
-                case "--help" or "-h":
-                    options.ShowHelp = true;
-                    break;
-                case "--frames":
-                    var text = Value();
-                    if (text is null || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                    {
-                        problem = "--frames needs a positive whole number.";
-                        return false;
-                    }
-                    options.Frames = frames;
-                    break;
-                case "--data-dir":
-                    options.DataDirectory = Value();
-                    if (string.IsNullOrWhiteSpace(options.DataDirectory))
-                    {
-                        problem = "--data-dir needs a directory.";
-                        return false;
-                    }
-                    break;
-                case "--scene":
-                    options.Scene = Value();
-                    if (string.IsNullOrWhiteSpace(options.Scene))
-                    {
-                        problem = "--scene needs a scene name.";
-                        return false;
-                    }
-                    break;
-                case "--content":
-                    options.ContentRoot = Value();
-                    if (string.IsNullOrWhiteSpace(options.ContentRoot))
-                    {
-                        problem = "--content needs a directory.";
-                        return false;
-                    }
-                    break;
-                case "--screenshot":
-                    options.ScreenshotPath = Value();
-                    if (string.IsNullOrWhiteSpace(options.ScreenshotPath))
-                    {
-                        problem = "--screenshot needs a file path.";
-                        return false;
-                    }
-                    break;
-                case "--window":
-                    if (!TryParseSize(Value(), out var size))
-                    {
-                        problem = $"--window needs a size such as 1280x720, from {MinimumSide} to {MaximumSide} pixels a side.";
-                        return false;
-                    }
-                    options.WindowSize = size;
-                    break;
-                case "--ads-url":
-                    options.AdsUrl = Value();
-                    if (!IsAdsAddress(options.AdsUrl))
-                    {
-                        problem = "--ads-url needs an absolute http, https or file address.";
-                        return false;
-                    }
-                    break;
-                case "--hiding":
-                    options.HidingFile = Value();
-                    if (string.IsNullOrWhiteSpace(options.HidingFile))
-                    {
-                        problem = "--hiding needs a hiding file.";
-                        return false;
-                    }
-                    break;
-                // Opened from the desktop, a hiding file comes as the only argument.
-                case var file when file.EndsWith(".hiding", StringComparison.OrdinalIgnoreCase) && !file.StartsWith("--", StringComparison.Ordinal) && options.HidingFile is null:
-                    options.HidingFile = file;
-                    break;
-                default:
-                    problem = $"Unknown option: {arg}";
-                    return false;
-            }
-        }
-        return true;
-    }
+    private string? _hidingOption;
+    private IReadOnlyList<string> _openedFiles = [];
 
     private const int MinimumSide = 160;
     private const int MaximumSide = 8192;
 
-    private static bool TryParseSize(string? text, out (int Width, int Height) size)
+    public static string Usage => CommandLine().Usage;
+
+    /// <summary>Built for each read: the reader is cheap and nothing is shared between runtimes.</summary>
+    public static CommandLineReader<LaunchOptions> CommandLine() => new CommandLineReader<LaunchOptions>("Lumbrook", "[options] [FILE.hiding]", Footer)
+        .Flag("--headless", "run without a window", o => o.Headless = true)
+        .Value("--frames", "N", "run N frames, then exit", "a positive whole number", ValueParsers.PositiveInteger, (o, v) => o.Frames = v)
+        .Value("--data-dir", "DIR", "keep the save file, settings and log in DIR", "a directory", ValueParsers.Text, (o, v) => o.DataDirectory = v)
+        .Value("--scene", "NAME", "start in scene NAME instead of the first of the build list", "a scene name", ValueParsers.Text, (o, v) => o.Scene = v)
+        .Value("--content", "DIR", "read content from DIR (default: the content folder beside the game)", "a directory", ValueParsers.Text, (o, v) => o.ContentRoot = v)
+        .Value("--screenshot", "PATH", "write the last frame to PATH (window only)", "a file path", ValueParsers.Text, (o, v) => o.ScreenshotPath = v)
+        .Value("--window", "WxH", "open the window W by H pixels (default: the reference size, fitted to the display)",
+            $"a size such as 1280x720, from {MinimumSide} to {MaximumSide} pixels a side", WindowSizeParser, (o, v) => o.WindowSize = v)
+        .Flag("--dev", "development build (shows the debug panel)", o => o.Development = true)
+        .Value("--ads-url", "URL", "fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl",
+            "an absolute http, https or file address", AdsAddress, (o, v) => o.AdsUrl = v)
+        .Value("--hiding", "FILE", "(or FILE.hiding alone) play the hiding in FILE (one made with \"Hide it yourself\") once the menu is up;\na hiding this game cannot play is refused with one line and the menu opens",
+            "a hiding file", ValueParsers.Text, (o, v) => o._hidingOption = v)
+        // Opened from the desktop, a hiding file comes as the only argument.
+        .Operands("FILE.hiding", (o, words) => o._openedFiles = words)
+        .Check(o => o._openedFiles.FirstOrDefault(word => !word.EndsWith(".hiding", StringComparison.OrdinalIgnoreCase)) is { } stray ? $"Unexpected argument: {stray}" : null)
+        .Check(o => o._openedFiles.Count + (o._hidingOption is null ? 0 : 1) > 1 ? "Give one hiding file." : null)
+        .Flag("--verbose", "show every log line on the console (by default only warnings and errors;\nthe log file in the data directory keeps every line)", o => o.Verbose = true);
+
+    public static bool TryParse(string[] args, out LaunchOptions options, out string problem)
+    {
+        var parsed = CommandLine().TryParse(args, out options, out problem, out var help);
+        options.ShowHelp = help;
+        return parsed || help;
+    }
+
+    private static ValueParser<(int Width, int Height)> WindowSizeParser => (string text, out (int Width, int Height) size) =>
     {
         size = default;
-        var parts = text?.Split('x');
+        var parts = text.Split('x');
         if (parts is not { Length: 2 }
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
@@ -161,9 +75,12 @@ public sealed class LaunchOptions
             return false;
         size = (width, height);
         return true;
-    }
+    };
 
-    private static bool IsAdsAddress(string? value)
-        => Uri.TryCreate(value, UriKind.Absolute, out var uri)
-           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile);
+    private static ValueParser<string> AdsAddress => (string text, out string value) =>
+    {
+        value = text;
+        return Uri.TryCreate(text, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile);
+    };
 }

@@ -1,6 +1,6 @@
 using Quillfern.Adlark;
+using Quillfern.CommandLine;
 using Quillfern.Host;
-using System.Globalization;
 
 namespace Quillfern.BundleBuilder;
 
@@ -13,35 +13,31 @@ namespace Quillfern.BundleBuilder;
 /// </summary>
 public static class BundleBuildCommand
 {
-    public const string Usage = "usage: bundle-builder FOLDER OUTPUT [--version N] | bundle-builder --promotion SOURCES SERVER_ROOT";
+    private sealed class Options
+    {
+        public bool Promotion { get; set; }
+        public int? Version { get; set; }
+        public IReadOnlyList<string> Paths { get; set; } = [];
+    }
+
+    private static CommandLineReader<Options> CommandLine() => new CommandLineReader<Options>("bundle-builder",
+            "FOLDER OUTPUT [--version N] | bundle-builder --promotion SOURCES SERVER_ROOT",
+            "Exit codes: 0 written, 1 not written (the reason is printed), 2 bad command line.")
+        .Value("--version", "N", "the version line of OUTPUT.manifest (default 0)", "a whole number of 0 or more", ValueParsers.NonNegativeInteger, (o, v) => o.Version = v)
+        .Flag("--promotion", "pack the promotion SOURCES (their promotion.txt) into the ads server folder SERVER_ROOT", o => o.Promotion = true)
+        .Operands("paths", (o, words) => o.Paths = words)
+        .Check(o => o.Paths.Count != 2 ? (o.Promotion ? "--promotion needs SOURCES and SERVER_ROOT." : "Give FOLDER and OUTPUT.") : null)
+        .Check(o => o.Promotion && o.Version is not null ? "--version is for a bundle, not --promotion." : null);
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        if (args.Length > 0 && args[0] == "--promotion")
-            return args.Length == 3 ? BuildPromotion(args[1], args[2], output, errors) : Fail(errors, Usage);
-        var positional = new List<string>();
-        var version = 0;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--version")
-            {
-                if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out version) || version < 0)
-                    return Fail(errors, "--version needs a whole number of 0 or more.");
-            }
-            else if (args[i].StartsWith("--", StringComparison.Ordinal))
-            {
-                return Fail(errors, $"unknown option {args[i]}.");
-            }
-            else
-            {
-                positional.Add(args[i]);
-            }
-        }
-        if (positional.Count != 2)
-            return Fail(errors, Usage);
-
-        var folder = Path.GetFullPath(positional[0]);
-        var bundlePath = Path.GetFullPath(positional[1]);
+        if (!CommandLine().TryRead(args, output, errors, out var options, out var exitCode))
+            return exitCode;
+        if (options.Promotion)
+            return BuildPromotion(options.Paths[0], options.Paths[1], output, errors);
+        var version = options.Version ?? 0;
+        var folder = Path.GetFullPath(options.Paths[0]);
+        var bundlePath = Path.GetFullPath(options.Paths[1]);
         if (!Directory.Exists(folder))
             return Fail(errors, $"the folder {folder} does not exist.");
 
@@ -72,7 +68,7 @@ public static class BundleBuildCommand
             return Fail(errors, $"cannot write {bundlePath}: {e.Message}");
         }
         output.WriteLine($"{Path.GetFileName(bundlePath)}: {assets.Count} assets, version {version}");
-        return 0;
+        return ExitCode.Success;
     }
 
     private static int BuildPromotion(string sources, string serverRoot, TextWriter output, TextWriter errors)
@@ -82,7 +78,7 @@ public static class BundleBuildCommand
             var layout = PromoServerLayout.Read(sources);
             layout.Write(serverRoot);
             output.WriteLine($"{Path.Combine(serverRoot, layout.ContentFolder)}: {layout.Render().Count} files, main manifest version {layout.Version}");
-            return 0;
+            return ExitCode.Success;
         }
         catch (InvalidDataException e)
         {
@@ -113,6 +109,6 @@ public static class BundleBuildCommand
     private static int Fail(TextWriter errors, string message)
     {
         errors.WriteLine("bundle-builder: " + message);
-        return 1;
+        return ExitCode.Failure;
     }
 }

@@ -1,3 +1,4 @@
+using Quillfern.CommandLine;
 using Quillfern.Host;
 using Quillfern.Lumbrook2;
 using Quillfern.Lumbrook2.Hiding;
@@ -7,19 +8,17 @@ namespace Quillfern.Playtest;
 /// <summary>Boots the game headless on the real content and lets the bot play it through the real input path.</summary>
 public static class PlaytestCommand
 {
+    public const int UnplayableHiding = 3;
+
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        if (!PlaytestOptions.TryParse(args, out var options, out var problem))
-        {
-            errors.WriteLine(problem);
-            errors.WriteLine(PlaytestOptions.Usage);
-            return 2;
-        }
+        if (!PlaytestOptions.CommandLine().TryRead(args, output, errors, out var options, out var exitCode))
+            return exitCode;
         var content = options.ContentRoot ?? ContentFolder.FindUpward(Directory.GetCurrentDirectory(), AppContext.BaseDirectory);
         if (content is null)
         {
             errors.WriteLine("The content folder was not found; pass --content DIR.");
-            return 2;
+            return ExitCode.Usage;
         }
 
         GameContentTypes.Register();
@@ -36,7 +35,7 @@ public static class PlaytestCommand
         {
             errors.WriteLine(missing);
             runtime.Dispose();
-            return 1;
+            return ExitCode.Failure;
         }
         var errorsSeen = new ErrorLogCounter();
         runtime.Log.AddSink(errorsSeen);
@@ -53,7 +52,7 @@ public static class PlaytestCommand
             if (errorsSeen.Count > 0)
                 output.WriteLine($"{errorsSeen.Count} error line(s) in the log; the first: {errorsSeen.First}");
             var allWon = reports.Count > 0 && reports.TrueForAll(r => r.Won);
-            return allWon ? 0 : 1;
+            return allWon ? ExitCode.Success : ExitCode.Failure;
         }
         finally
         {
@@ -72,15 +71,15 @@ public static class PlaytestCommand
             if (saved is null)
             {
                 output.WriteLine($"{scene}: NOT SAVED  problem: {problem}");
-                return 1;
+                return ExitCode.Failure;
             }
             output.WriteLine("saved " + Path.Combine(HidingStore.Folder, saved.FileName));
-            return 0;
+            return ExitCode.Success;
         }
         if (!HidingStore.TryLoad(Path.GetFullPath(options.HidingFile!), out var plan, out var refused))
         {
             errors.WriteLine($"The hiding {options.HidingFile} cannot be played: {refused}");
-            return 3;
+            return UnplayableHiding;
         }
         var report = hidings.PlaySent(plan!);
         output.WriteLine(Describe(report));
@@ -88,7 +87,7 @@ public static class PlaytestCommand
             output.WriteLine(line);
         if (errorsSeen.Count > 0)
             output.WriteLine($"{errorsSeen.Count} error line(s) in the log; the first: {errorsSeen.First}");
-        return report.Won ? 0 : 1;
+        return report.Won ? ExitCode.Success : ExitCode.Failure;
     }
 
     private static string Describe(ActReport r)

@@ -23,6 +23,8 @@ public sealed partial class LayeringTests
             ["host/Quillfern.Host/Quillfern.Host.csproj"]),
         new("promo/Quillfern.Adlark.csproj", ["Quillfern.Adlark"],
             ["host/Quillfern.Host/Quillfern.Host.csproj", "toolkit/Quillfern.Tools.csproj"]),
+        // The command line of the app and the tools stands apart: it needs nothing of ours, and nothing below the app needs it.
+        new("commandline/Quillfern.CommandLine.csproj", ["Quillfern.CommandLine"], []),
         new("game/Quillfern.Lumbrook2.csproj", ["Quillfern.Lumbrook2", "Quillfern.Trundle.Menu"],
             ["host/Quillfern.Host/Quillfern.Host.csproj", "toolkit/Quillfern.Tools.csproj", "promo/Quillfern.Adlark.csproj"]),
     ];
@@ -42,6 +44,18 @@ public sealed partial class LayeringTests
             }
         }
         Assert.Empty(upward);
+    }
+
+    [Fact]
+    public void Only_the_command_line_project_uses_the_command_line_parser()
+    {
+        // The engine and the game run inside players' processes; reading a command line is the app's and the tools' job.
+        var users = Layers
+            .Where(layer => !layer.Project.StartsWith("commandline/", StringComparison.Ordinal))
+            .Where(layer => XDocument.Load(Path.Combine(RepositoryRoot, layer.Project)).Descendants("PackageReference")
+                .Any(element => element.Attribute("Include")?.Value == "System.CommandLine"))
+            .Select(layer => layer.Project);
+        Assert.Empty(users);
     }
 
     [Fact]

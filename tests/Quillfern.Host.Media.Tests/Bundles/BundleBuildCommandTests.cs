@@ -32,11 +32,11 @@ public sealed class BundleBuildCommandTests : MediaTestHost
     }
 
     [Theory]
-    [InlineData("no arguments")]
-    [InlineData("bad version")]
-    [InlineData("missing folder")]
-    [InlineData("empty folder")]
-    public void Bad_arguments_fail_with_a_message(string problem)
+    [InlineData("no arguments", 2)]
+    [InlineData("bad version", 2)]
+    [InlineData("missing folder", 1)]
+    [InlineData("empty folder", 1)]
+    public void Bad_arguments_fail_with_a_message(string problem, int exitCode)
     {
         var empty = Directory.CreateDirectory(Path.Combine(DataDir, "empty")).FullName;
         var args = problem switch
@@ -48,8 +48,9 @@ public sealed class BundleBuildCommandTests : MediaTestHost
         };
         var errors = new StringWriter();
 
-        Assert.Equal(1, BundleBuildCommand.Run(args, new StringWriter(), errors));
-        Assert.StartsWith("bundle-builder: ", errors.ToString());
+        // A wrong command line is answered with the usage; a folder that cannot be packed names the reason.
+        Assert.Equal(exitCode, BundleBuildCommand.Run(args, new StringWriter(), errors));
+        Assert.Contains(exitCode == 2 ? "Usage: bundle-builder" : "bundle-builder: ", errors.ToString());
         Assert.False(File.Exists(Path.Combine(DataDir, "b")));
     }
 }
