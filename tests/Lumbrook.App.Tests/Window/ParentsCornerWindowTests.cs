@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillfern.Host;
 using Quillfern.Host.Window;
 using Quillfern.Lumbrook2;
+using Quillfern.Testing;
 using Quillfern.Tools;
 using static Quillfern.Testing.ScreenBoxes;
 
@@ -29,7 +30,7 @@ public sealed class ParentsCornerWindowTests : IDisposable
         GameContentTypes.Register();
         _runtime = HostRuntime.Start(new HostOptions
         {
-            ContentRoot = ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory()),
+            ContentRoot = RepositoryFolders.GameContent,
             DataDirectory = _dataDir,
             Backend = _backend,
             LogToConsole = false,

@@ -1,4 +1,5 @@
 using Quillfern.Host;
+using Quillfern.Testing;
 
 namespace Quillfern.Tools.Tests.Flow;
 
@@ -6,7 +7,7 @@ public sealed class SelectorTests : FlowFixture
 {
     private readonly Dictionary<string, int> _plays = new();
 
-    public SelectorTests() : base(GameContentRoot)
+    public SelectorTests() : base(RepositoryFolders.GameContent)
     {
     }
 

@@ -1,4 +1,5 @@
 using Quillfern.Host;
+using Quillfern.Testing;
 using Quillfern.Tools.Tests.Probes;
 using State = Quillfern.Tools.Transition.TransitionState;
 
@@ -9,7 +10,7 @@ public sealed class TransitionTests : FlowFixture
 {
     private readonly List<(State State, double Time)> _heard = new();
 
-    public TransitionTests() : base(GameContentRoot)
+    public TransitionTests() : base(RepositoryFolders.GameContent)
     {
         Runtime.Scenes.Load("FlowA");
         Step();

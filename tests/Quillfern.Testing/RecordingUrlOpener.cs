@@ -1,6 +1,6 @@
 using Quillfern.Host;
 
-namespace Quillfern.Tools.Tests.Gate;
+namespace Quillfern.Testing;
 
 /// <summary>The device's opener boundary: records what the game hands it instead of starting a program.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
