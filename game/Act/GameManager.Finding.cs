@@ -100,12 +100,15 @@ public sealed partial class GameManager
     {
         var tab = GetUniqueOngletFromName(BaseName(pObject.Name));
         AttachToTab(pObject, tab);
+        // The button goes at the find itself, not only when the thing starts its flight.
+        ResetHintDisplay();
     }
 
     public void CollectionToFirstPlan(SceneObject pObject)
     {
         var k = GetCollectibleIndexFromName(BaseName(pObject.Name));
         AttachToTab(pObject, k < 0 ? null : OngletCollection[k]);
+        ResetHintDisplay();
     }
 
     private static void AttachToTab(SceneObject thing, OngletScript? tab)

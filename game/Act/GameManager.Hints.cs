@@ -14,9 +14,21 @@ public sealed partial class GameManager
     {
         if (hintFollower is not null)
             hintFollower.target = null;
-        hintIconAnimator?.SetTrigger(hintIconAnimatorTrigger_Hide);
+        HideHintButton();
         StopHintEscalation();
         RestartHintTimer();
+    }
+
+    /// <summary>
+    /// A "Show" fired while the button is already up stays pending and would bring it straight back from its
+    /// way out, so it is cleared with every hide.
+    /// </summary>
+    private void HideHintButton()
+    {
+        if (hintIconAnimator is null)
+            return;
+        hintIconAnimator.ResetTrigger(hintIconAnimatorTrigger_Show);
+        hintIconAnimator.SetTrigger(hintIconAnimatorTrigger_Hide);
     }
 
     /// <summary>The hint button's action: the marker and the camera go to something still hidden.</summary>

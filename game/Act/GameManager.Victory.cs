@@ -22,7 +22,7 @@ public sealed partial class GameManager
             yield break;
         _sequenceWaitHint.Stop();
         StopHintEscalation();
-        hintIconAnimator?.SetTrigger(hintIconAnimatorTrigger_Hide);
+        HideHintButton();
         StartSequence(VictoryAnimation());
     }
 

@@ -18,6 +18,12 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
     public const int manifestHeader = 4;
     public const int bundleInfosSize = 4;
 
+    /// <summary>The most bytes a main or bundle manifest may hold.</summary>
+    public const long MaximumManifestBytes = 2L << 20;
+
+    /// <summary>The most bundles one main manifest may list; a longer list refuses the whole manifest.</summary>
+    public const int MaximumBundles = 100;
+
     private const int VersionLabelLength = 21;
 
     /// <summary>The cache directory's name; at creation, the absolute cache root ending in "/".</summary>
@@ -28,6 +34,15 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
 
     /// <summary>Days without access after which a cached file goes.</summary>
     public int cacheCleanTime = 7;
+
+    /// <summary>Seconds a connection to the ads server may take to stand.</summary>
+    public int connectTimeout = 10;
+
+    /// <summary>Seconds from a request's start until the server's answer begins.</summary>
+    public int answerTimeout = 20;
+
+    /// <summary>Seconds a whole request may take.</summary>
+    public int requestTimeout = 120;
 
     public List<string> currDown = new();
 
@@ -70,6 +85,18 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
     public void DownloadListManifest(string pathMainManifest, DownloadDatas? datas) => StartSequence(DownloadMainManifest(pathMainManifest, datas));
 
     public void DownloadBundleManifest(string pathManifest, DownloadDatas datas) => StartSequence(DownloadAssetBundle(pathManifest, datas));
+
+    /// <summary>A request to the ads server (or the cache) with this downloader's timeouts and the caller's limit.</summary>
+    public WebRequest NewRequest(string address, long maximumBytes, bool assetBundle = false, string? targetFile = null)
+    {
+        var request = assetBundle ? WebRequest.GetAssetBundle(address) : WebRequest.Get(address);
+        request.ConnectTimeout = connectTimeout;
+        request.FirstByteTimeout = answerTimeout;
+        request.Timeout = requestTimeout;
+        request.MaximumBytes = maximumBytes;
+        request.TargetFile = targetFile;
+        return request;
+    }
 
     // ---- Cache cleaning ----
 
@@ -125,6 +152,8 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
     {
         if (string.IsNullOrEmpty(manifestText))
             return Empty();
+        if (CountBundles(manifestText) > MaximumBundles)
+            return Empty();
         var lines = manifestText.Split('\n');
         var version = GetVersion(lines[0]);
         if (version < 0)
@@ -151,6 +180,13 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         return new DownloadDatas { version = version, datas = bundles };
     }
 
+    /// <summary>How many bundle blocks a main manifest's lines make room for, counted without splitting it.</summary>
+    public static int CountBundles(string manifestText)
+    {
+        var lines = manifestText.AsSpan().Count('\n') + 1;
+        return Math.Max(0, (lines - manifestHeader) / bundleInfosSize);
+    }
+
     public IEnumerator DownloadMainManifest(string manifestMainPath, DownloadDatas? downDatas)
     {
         if (currDown.Contains(manifestMainPath))
@@ -160,7 +196,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         var file = FileNameOf(manifestMainPath);
         var cache = GetCachePath;
 
-        var request = WebRequest.Get(manifestMainPath);
+        var request = NewRequest(manifestMainPath, MaximumManifestBytes);
         while (!request.IsDone)
             yield return null;
 
@@ -168,6 +204,8 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         var text = error is null ? request.Text : string.Empty;
         if (error is null && text.Length == 0)
             error = "The main manifest is empty.";
+        if (error is null && CountBundles(text) is var listed and > MaximumBundles)
+            error = $"The main manifest lists {listed} bundles, more than {MaximumBundles}; it is refused.";
         if (error is null && !CacheNames.IsPlain(file, cache))
             error = $"\"{file}\" is not a plain file name for the cache.";
 
@@ -225,7 +263,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
         if (downDatas!.shouldUpdate || bundle.shouldUpdate)
         {
             bundle.tries++;
-            var manifestRequest = WebRequest.Get(manifestPath);
+            var manifestRequest = NewRequest(manifestPath, MaximumManifestBytes);
             while (!manifestRequest.IsDone)
                 yield return null;
             if (manifestRequest.Error is { } manifestError)
@@ -249,7 +287,8 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
             if (File.Exists(manifestFile))
                 bundle.oldVersion = GetVersionFile(manifestFile);
             var address = DirectoryAddress(manifestPath) + name;
-            var bundleRequest = WebRequest.GetAssetBundle(address);
+            // The bundle streams into the cache and replaces the old copy only once it is complete.
+            var bundleRequest = NewRequest(address, BundleLimits.MaximumBundleBytes, assetBundle: true, targetFile: cache + name);
             while (!bundleRequest.IsDone)
                 yield return null;
             if (bundleRequest.Error is { } bundleError)
@@ -263,13 +302,13 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
             try
             {
                 // The manifest goes in only once its bundle is stored: a cache never claims a version it does not hold.
-                FileHandler.WriteFile(cache + name, bundleRequest.Bytes);
                 FileHandler.WriteFile(manifestFile, manifestBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 bundleRequest.AssetBundle?.Unload(true);
                 bundleRequest.Dispose();
+                DeleteCached(cache, name);
                 Fail(cache + name, manifestPath, "The bundle cannot be stored: " + e.Message, downDatas);
                 yield break;
             }
@@ -280,7 +319,7 @@ public sealed partial class AssetsDownloader : ComponentSingleton<AssetsDownload
             yield break;
         }
 
-        var cacheRequest = WebRequest.GetAssetBundle(FileAddress(cache + name));
+        var cacheRequest = NewRequest(FileAddress(cache + name), BundleLimits.MaximumBundleBytes, assetBundle: true);
         while (!cacheRequest.IsDone)
             yield return null;
         if (cacheRequest.Error is { } cacheError)

@@ -9,6 +9,9 @@ namespace Quillfern.Adlark;
 /// </summary>
 public class AssetsResources : Behaviour
 {
+    /// <summary>The most bytes one file (a video) may hold; a constant, since items come from the server.</summary>
+    public const long MaximumFileBytes = 64L << 20;
+
     public string[] files = Array.Empty<string>();
 
     [NonSerialized]
@@ -109,24 +112,21 @@ public class AssetsResources : Behaviour
             if (cache is null || !IsPlainName(name, cache))
                 continue;
             var address = link + name;
-            var request = WebRequest.Get(address);
+            // The file streams into the cache; a failed or oversized one leaves nothing there.
+            var downloader = AssetsDownloader.Instance;
+            if (downloader is null)
+                break;
+            var request = downloader.NewRequest(address, MaximumFileBytes, targetFile: cache + name);
             while (!request.IsDone)
                 yield return null;
             if (request.Error is null)
             {
                 mustRedownload = false;
-                try
-                {
-                    Tools.FileHandler.WriteFile(cache + name, request.Bytes);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Runtime.Log.Warning($"Cannot store {cache + name}: {e.Message}");
-                }
             }
             else
             {
                 Runtime.Log.Warning("Couldn't load file " + Uri.UnescapeDataString(address));
+                Runtime.Log.Warning(request.Error);
             }
             request.Dispose();
         }

@@ -1,4 +1,5 @@
 using Quillfern.Host;
+using Quillfern.Tools;
 
 namespace Quillfern.Adlark.Tests;
 
@@ -182,6 +183,58 @@ public sealed class DownloaderServerTests : PromoFixture
         Assert.Equal(2, alpha.version);
         Assert.StartsWith("ManifestFileVersion: 2", File.ReadAllText(Path.Combine(Cache, "alpha.manifest")));
         Assert.Equal(File.ReadAllBytes(Path.Combine(Sample.ContentFolder, "alpha")), File.ReadAllBytes(Path.Combine(Cache, "alpha")));
+    }
+
+    [Fact]
+    public void An_items_files_are_fetched_again_only_after_its_bundle_changed()
+    {
+        const string ItemWithFile = """
+            root:
+              name: Item
+              rect: { sizeDelta: [500, 100] }
+              components:
+                - AssetsResources: { files: [clip.txt] }
+            """;
+        var clip = Path.Combine(Cache, "clip.txt");
+        File.WriteAllText(Path.Combine(Sample.Files, "clip.txt"), "first cut");
+        Sample.Bundle("alpha", 3, 1, ("alpha.prefab.yaml", ItemWithFile));
+        Sample.Publish();
+
+        // Each run opens the main frame from the stamp, as a child would, so the items come alive.
+        AssetsResources OpenRun()
+        {
+            ClearRequests();
+            var loader = StartRun();
+            Assert.True(StepUntil(() => loader.IsReady && loader.content.Count == 3 && loader.stamp!.mainFrame is not null));
+            // The stamp listens to its button from the frame after it learns its frame.
+            Step(2);
+            loader.stamp!.GetComponent<Button>()!.Press();
+            Assert.True(loader.main!.ActiveSelf);
+            var resources = loader.content.Single(i => i.Name == "3").GetComponent<AssetsResources>()!;
+            Step(2);
+            Assert.True(StepUntil(() => resources.loaded && !resources.started));
+            Settle();
+            return resources;
+        }
+
+        var first = OpenRun();
+        Assert.Equal(1, RequestsFor("/ANDROID/1/clip.txt"));
+        Assert.Equal("first cut", File.ReadAllText(clip));
+        Assert.True(first.loaded);
+
+        var unchanged = OpenRun();
+        Assert.Equal(0, RequestsFor("/ANDROID/1/clip.txt"));
+        Assert.True(unchanged.loaded);
+        Assert.Equal("first cut", File.ReadAllText(clip));
+
+        File.WriteAllText(Path.Combine(Sample.Files, "clip.txt"), "second cut");
+        Sample.Bundle("alpha", 3, 2, ("alpha.prefab.yaml", ItemWithFile));
+        Sample.Version = 2;
+        Sample.Publish();
+        var updated = OpenRun();
+        Assert.Equal(1, RequestsFor("/ANDROID/1/clip.txt"));
+        Assert.Equal("second cut", File.ReadAllText(clip));
+        Assert.True(updated.loaded);
     }
 
     private static int DeadPort()

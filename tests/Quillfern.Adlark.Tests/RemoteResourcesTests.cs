@@ -23,10 +23,13 @@ public sealed class RemoteResourcesTests : PromoFixture
     public void An_unchanged_item_loads_its_cached_video_without_a_request()
     {
         StartCache();
-        File.WriteAllBytes(CachedClip, File.ReadAllBytes(ServerClip));
-        var item = Item("Item", out var resources, out _);
+        var cached = File.ReadAllBytes(ServerClip);
+        File.WriteAllBytes(CachedClip, cached);
+        Item("Item", out var resources, out _);
         var loads = 0;
+        var reloads = 0;
         resources.onLoad.AddListener(() => loads++);
+        resources.onReload.AddListener(() => reloads++);
 
         resources.Link = ServerLink;
         resources.VersionDifference = false;
@@ -34,9 +37,10 @@ public sealed class RemoteResourcesTests : PromoFixture
 
         Assert.Empty(Requests);
         Assert.True(resources.loaded);
-        Assert.Equal(1, loads);
+        Assert.Equal((1, 0), (loads, reloads));
+        Assert.False(resources.mustRedownload);
         Assert.Equal(AssetsDownloader.FileAddress(CachedClip), resources.vp!.Url);
-        Assert.NotNull(item);
+        Assert.Equal(cached, File.ReadAllBytes(CachedClip));
     }
 
     [Fact]

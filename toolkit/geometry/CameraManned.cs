@@ -277,8 +277,14 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
         var manager = TouchEventManager.Instance;
         if (!controlled && PressedAt() is { } pressed)
             _pressInput = pressed;
-        if (manager is null || !(manager.IsInputDrag() || controlled))
+        if (manager is null)
             return;
+        if (!controlled && !(manager.IsInputDrag() || LeftDeadZone(manager)))
+        {
+            if (!PrimaryPointerDown())
+                _pressInput = null;
+            return;
+        }
         if (!controlled)
         {
             controlled = true;
@@ -294,6 +300,18 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
         var delta = lastInput - now;
         lastInput = now;
         ApplyDrag(delta);
+    }
+
+    /// <summary>
+    /// Whether the primary pointer, held or lifted this frame, is now farther than the touch dead zone from
+    /// where it went down. The touch manager's drag count speaks of the frame before, so a quick swipe that
+    /// is over within two frames would otherwise never pan.
+    /// </summary>
+    private bool LeftDeadZone(TouchEventManager manager)
+    {
+        if (manager.paused || _pressInput is not { } from || !PrimaryPointerDown() && !PrimaryPointerLifted())
+            return false;
+        return Vector3.Distance(TouchEventManager.GetInputPosition(0), from) > manager.deadZone;
     }
 
     /// <summary>
@@ -331,13 +349,36 @@ public partial class CameraManned : StateAble, InputReceiver, InputGiver
     private static Vector3? PressedAt()
     {
         var input = HostRuntime.Current.Input;
+        if (PrimaryTouch(input) is { } touch)
+            return touch.Phase == TouchPhase.Began ? new Vector3(touch.Position, 0f) : null;
+        return input.GetMouseButtonDown(0) ? new Vector3(input.MousePosition, 0f) : null;
+    }
+
+    private static bool PrimaryPointerDown()
+    {
+        var input = HostRuntime.Current.Input;
+        if (PrimaryTouch(input) is { } touch)
+            return touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        return input.GetMouseButton(0);
+    }
+
+    private static bool PrimaryPointerLifted()
+    {
+        var input = HostRuntime.Current.Input;
+        if (PrimaryTouch(input) is { } touch)
+            return touch.Phase == TouchPhase.Ended;
+        return input.GetMouseButtonUp(0);
+    }
+
+    private static Touch? PrimaryTouch(InputState input)
+    {
         for (var i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
             if (touch.FingerId == 0)
-                return touch.Phase == TouchPhase.Began ? new Vector3(touch.Position, 0f) : null;
+                return touch;
         }
-        return input.GetMouseButtonDown(0) ? new Vector3(input.MousePosition, 0f) : null;
+        return null;
     }
 
     private void OnPointerReleased(PointerData data)

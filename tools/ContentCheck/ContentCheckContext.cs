@@ -7,11 +7,15 @@ public sealed class ContentCheckContext
 {
     private readonly List<ContentException> _problems;
 
-    internal ContentCheckContext(ContentLibrary library, List<ContentException> problems)
+    internal ContentCheckContext(HostRuntime runtime, List<ContentException> problems)
     {
-        Library = library;
+        Runtime = runtime;
+        Library = runtime.Content;
         _problems = problems;
     }
+
+    /// <summary>The headless runtime the check reads with; rules that must see a scene live load it here.</summary>
+    public HostRuntime Runtime { get; }
 
     public ContentLibrary Library { get; }
 

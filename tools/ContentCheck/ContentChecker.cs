@@ -30,7 +30,7 @@ public sealed class ContentChecker
                 LogToFile = false,
                 RandomSeed = 0,
             });
-            var context = new ContentCheckContext(runtime.Content, _problems);
+            var context = new ContentCheckContext(runtime, _problems);
             foreach (var file in ContentFiles())
             {
                 files++;

@@ -8,9 +8,10 @@ public sealed class FuzzSession : IDisposable
 {
     private readonly string _dataDirectory = Directory.CreateTempSubdirectory("lumbrook-fuzz-data-").FullName;
     private readonly ContentTarget? _content;
+    private readonly DownloadAnswerTarget? _download;
     private readonly HostRuntime _runtime;
 
-    /// <param name="only">"save", "content" or "bundle"; null for all three.</param>
+    /// <param name="only">"save", "content", "bundle" or "download"; null for all four.</param>
     public FuzzSession(string contentRoot, string? only = null)
     {
         GameContentTypes.Register();
@@ -29,14 +30,21 @@ public sealed class FuzzSession : IDisposable
             targets.Add(_content = new ContentTarget(_runtime, contentRoot));
         if (only is null or "bundle")
             targets.Add(new BundleTarget(contentRoot));
+        if (only is null or "download")
+            targets.Add(_download = new DownloadAnswerTarget(_runtime, PromotionServerFolder(contentRoot)));
         Targets = targets;
     }
 
     public IReadOnlyList<IFuzzTarget> Targets { get; }
 
+    /// <summary>The sample promotion's server folder, beside the content folder as the project's ads address has it.</summary>
+    private static string PromotionServerFolder(string contentRoot)
+        => Path.Combine(contentRoot, "..", "promo", "server", "ANDROID", "1");
+
     public void Dispose()
     {
         _content?.Dispose();
+        _download?.Dispose();
         _runtime.Dispose();
         try
         {

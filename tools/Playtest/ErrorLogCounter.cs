@@ -14,7 +14,7 @@ public sealed class ErrorLogCounter : ILogSink
         if (entry.Level != LogLevel.Error)
             return;
         if (Count == 0)
-            First = entry.Message;
+            First = LogText.Escape(entry.Message);
         Count++;
     }
 }

@@ -7,7 +7,9 @@ namespace Quillfern.Host.Window;
 /// <summary>
 /// Turns the window's events, in the order they came, into the frame's input snapshot. A button, key or
 /// finger changes at most once a frame: a second change (the release of a quick tap) and everything after
-/// it wait for the next frame, so no press is ever lost between two frames. Positions become framebuffer
+/// it wait for the next frame, so no press is ever lost between two frames. A move that follows a press or
+/// release in the same frame waits too: the press is seen where it happened, and a quick swipe keeps the
+/// travel it made after it. Positions become framebuffer
 /// pixels with the origin at the bottom left. Mouse events SDL makes from touches are dropped: one finger is
 /// one pointer. F11 toggles full screen; the host's screen follows the window. Fingers and keys a test
 /// scripts are added after the devices, as if they came from them.
@@ -20,6 +22,7 @@ internal sealed unsafe class WindowInput : IInputSource
     private readonly TouchTracker _touches = new();
     private readonly int[] _changedThisFrame = new int[64];
     private int _changedCount;
+    private bool _mouseButtonChanged;
     private Screen? _screen;
     private bool _touchScreenSeen;
     private Vector2 _scroll;
@@ -42,6 +45,7 @@ internal sealed unsafe class WindowInput : IInputSource
         _window.PumpEvents();
         SyncScreen();
         _changedCount = 0;
+        _mouseButtonChanged = false;
         _scroll = Vector2.Zero;
         state.MousePresent = true;
 
@@ -65,6 +69,8 @@ internal sealed unsafe class WindowInput : IInputSource
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 if (IsFromTouchOrPen(e.motion.which))
                     return true;
+                if (_mouseButtonChanged)
+                    return false;
                 state.SetMousePosition(ToScreen(e.motion.x, e.motion.y));
                 return true;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
@@ -79,6 +85,7 @@ internal sealed unsafe class WindowInput : IInputSource
                     return false;
                 state.SetMousePosition(ToScreen(e.button.x, e.button.y));
                 state.SetMouseButton(button, e.button.down);
+                _mouseButtonChanged = true;
                 return true;
             }
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
@@ -104,6 +111,8 @@ internal sealed unsafe class WindowInput : IInputSource
                 return true;
             }
             case SDL_EventType.SDL_EVENT_FINGER_MOTION:
+                if (!_touches.CanChange((ulong)e.tfinger.fingerID))
+                    return false;
                 _touches.Move((ulong)e.tfinger.fingerID, FingerToScreen(e.tfinger.x, e.tfinger.y));
                 return true;
             default:

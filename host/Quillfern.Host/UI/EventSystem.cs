@@ -6,8 +6,9 @@ namespace Quillfern.Host;
 /// Routes pointers to the UI. Every frame (driven by the <see cref="UISystem"/>, step 5 of the frame) the
 /// mouse (pointer -1, left button) and each touch (its finger id) is ray-cast against the canvases,
 /// front-most first, and its handlers hear enter and exit, down, up and click, and begin-drag, drag and
-/// end-drag once it has moved <see cref="PixelDragThreshold"/> pixels from where it went down. Down, up,
-/// click and drag notifications go to the first object upwards from the one hit that handles them;
+/// end-drag once it has moved <see cref="PixelDragThreshold"/> pixels from where it went down; the mouse
+/// wheel turned over an object is a scroll. Down, up, click, drag and scroll notifications go to the first
+/// object upwards from the one hit that handles them;
 /// enter and exit go to every object between the one hit and the root. One event system per runtime
 /// routes; a second one enabled waits until the first goes.
 /// </summary>
@@ -108,6 +109,9 @@ public sealed class EventSystem : Behaviour
             UpdateDrag(pointer);
         if (input.GetMouseButtonUp(0) && pointer.IsDown)
             Release(pointer, hit, canceled: false);
+        pointer.ScrollDelta = input.MouseScrollDelta;
+        if (pointer.ScrollDelta != Vector2.Zero)
+            ExecuteEvents.ExecuteHierarchy(hit.SceneObject, pointer, ExecuteEvents.Scroll);
     }
 
     private void ProcessTouch(in Touch touch)

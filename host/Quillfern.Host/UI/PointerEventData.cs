@@ -25,6 +25,9 @@ public sealed class PointerEventData
 
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>The wheel's turn this frame in notches, positive away from the user (y) and to the right (x).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     /// <summary>The object that took the press (its down or click handler), or null.</summary>
     public SceneObject? PointerPress { get; internal set; }
 

@@ -6,9 +6,10 @@ namespace Quillfern.Host;
 /// A viewport onto larger content that the pointer drags. Released, the content glides on and slows
 /// (<see cref="DecelerationRate"/> is the fraction of speed kept per second); pulled past an edge it
 /// resists and springs back within about <see cref="Elasticity"/> seconds. The content is a child of the
-/// viewport and moves by its anchored position. Subclasses that override the drag methods call the base.
+/// viewport and moves by its anchored position. The mouse wheel scrolls it by <see cref="ScrollSensitivity"/>
+/// a notch, never past an edge. Subclasses that override the drag methods call the base.
 /// </summary>
-public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>Offsets and speeds below this many units count as settled, so a resting view costs nothing.</summary>
     private const float SettleEpsilon = 0.01f;
@@ -44,6 +45,9 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public Vector2 Velocity { get; set; }
 
     public bool Dragging { get; private set; }
+
+    /// <summary>Content units one notch of the mouse wheel scrolls.</summary>
+    public float ScrollSensitivity { get; set; } = 120f;
 
     public EventList<Vector2> OnValueChanged { get; set; } = new();
 
@@ -114,6 +118,26 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     }
 
     public virtual void OnEndDrag(PointerEventData eventData) => Dragging = false;
+
+    /// <summary>
+    /// Away from the user shows what lies above (or, in a view that only scrolls sideways, to the left);
+    /// the content stops at its edges instead of springing back from them.
+    /// </summary>
+    public virtual void OnScroll(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || Dragging || Content is null || ViewRect is null)
+            return;
+        var wheel = eventData.ScrollDelta;
+        var step = new Vector2(-wheel.X, -wheel.Y);
+        if (Horizontal && !Vertical && step.X == 0f)
+            step.X = -step.Y;
+        UpdateBounds();
+        var position = Content.AnchoredPosition + step * ScrollSensitivity;
+        if (MovementType != MovementType.Unrestricted)
+            position += CalculateOffset(position - Content.AnchoredPosition);
+        Velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
 
     protected override void OnDisable()
     {

@@ -64,6 +64,50 @@ public sealed class GameActRuleTests : IDisposable
     }
 
     [Fact]
+    public void A_hotspot_under_the_home_button_where_the_camera_stops_is_reported()
+    {
+        // The unique objects' second spot, moved into the corner at the world's left edge, where the act opens.
+        SetPosition("Objects", "Spot2", "[-16.4, -4.4, -1]");
+
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCheckCommand.Run(new[] { _copy }, output, new StringWriter()));
+        Assert.Contains(output.ToString().Split('\n'), line => line.StartsWith(Act, StringComparison.Ordinal)
+            && line.Contains("World/Hotspots/Objects/Spot2/Hotspot_Object&Collectible: WateringCan hidden here lies under the act's HomeButton", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("#ffffff", true)]
+    [InlineData("#c9a7f0", false)]
+    public void Decor_drawn_like_a_daisy_in_the_home_buttons_corner_is_reported_and_a_lilac_flower_is_not(string petals, bool reported)
+    {
+        var grass = Path.Combine(_copy, "art/stories/meadow/act1/fore_grass.svg");
+        File.WriteAllText(grass, File.ReadAllText(grass).Replace("fill=\"#c9a7f0\"", $"fill=\"{petals}\"", StringComparison.Ordinal));
+        // The foreground grass, with its flower, slid into the corner.
+        var path = Path.Combine(_copy, Act);
+        var lines = File.ReadAllLines(path).ToList();
+        var at = lines.FindIndex(l => l.Trim() == "- name: Grass") + 1;
+        lines[at] = lines[at].Replace("[-14.08, -4, -2]", "[-16.4, -4, -2]", StringComparison.Ordinal);
+        File.WriteAllLines(path, lines);
+
+        var output = new StringWriter();
+        ContentCheckCommand.Run(new[] { _copy }, output, new StringWriter());
+
+        var lookAlike = output.ToString().Split('\n').Any(line => line.StartsWith(Act, StringComparison.Ordinal)
+            && line.Contains("World/Foreground/Grass: its art draws something like Daisy", StringComparison.Ordinal) && line.Contains("HomeButton", StringComparison.Ordinal));
+        Assert.True(lookAlike == reported, output.ToString());
+    }
+
+    private void SetPosition(string group, string spotName, string position)
+    {
+        var path = Path.Combine(_copy, Act);
+        var lines = File.ReadAllLines(path).ToList();
+        var spot = lines.FindIndex(lines.FindIndex(l => l.Trim() == "- name: " + group), l => l.Trim() == "- name: " + spotName) + 1;
+        var indent = lines[spot][..(lines[spot].Length - lines[spot].TrimStart().Length)];
+        lines[spot] = indent + "position: " + position;
+        File.WriteAllLines(path, lines);
+    }
+
+    [Fact]
     public void An_act_with_too_few_hotspots_for_its_unique_objects_is_reported()
     {
         var path = Path.Combine(_copy, Act);

@@ -4,7 +4,7 @@ using Quillfern.Testing;
 
 namespace Quillfern.Game.Tests.Fuzz;
 
-/// <summary>A short, fixed-seed run of the mutation fuzzer over the real save, content and bundle files.</summary>
+/// <summary>A short, fixed-seed run of the mutation fuzzer over the real save, content and bundle files and the downloader's answers.</summary>
 public sealed class FuzzRunTests
 {
     [Fact]
@@ -15,7 +15,7 @@ public sealed class FuzzRunTests
 
         var findings = runner.Run(cases: 150);
 
-        Assert.Equal(450, runner.CasesRun);
+        Assert.Equal(150 * session.Targets.Count, runner.CasesRun);
         Assert.Empty(findings);
     }
 

@@ -55,4 +55,54 @@ public sealed class DragPanTests : HeadlessTestHost
         var moved = new Vector2(now.X, now.Y) - start;
         Assert.True(Vector2.Distance(moved, end) <= drag.Length() * 0.05f, $"The touched point moved {moved} for a drag ending at {end} at {framesPerSecond} fps, {width}x{height}.");
     }
+
+    /// <summary>
+    /// Five 80 px moves of a quick swipe, grouped by the frame they arrive in after the press frame; the
+    /// lift comes with the last group.
+    /// </summary>
+    public static TheoryData<int[], float> QuickSwipes => new()
+    {
+        { new[] { 1, 1, 1, 1, 1 }, -1f },
+        { new[] { 3, 2 }, -1f },
+        { new[] { 2, 3 }, 1f },
+        { new[] { 5 }, -1f },
+        { new[] { 5 }, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickSwipes))]
+    public void AQuickSwipeKeepsEveryPixelHoweverItsMovesFallIntoFrames(int[] movesPerFrame, float direction)
+    {
+        Runtime.Screen.SetSize(1920, 1080);
+        Runtime.Scenes.LoadAsync("Meadow_Act1");
+        Assert.True(StepUntil(() => Runtime.Scenes.FindObjectOfType<GameManager>() is { ActOpened: true, Inputlocked: false }, 60));
+        if (direction > 0)
+        {
+            // The act opens at its left edge; room to pan that way first.
+            Quillfern.Tools.CameraManned.MainCamera!.translationValues += new Vector2(6f, 0f);
+            Step(120);
+        }
+        var start = new Vector2(direction < 0 ? 1300 : 500, 500);
+        var touched = Camera.Main!.ScreenToWorldPoint(new Vector3(start, 30f));
+
+        Input.Press(0, start);
+        Step();
+        var moved = 0;
+        for (var frame = 0; frame < movesPerFrame.Length; frame++)
+        {
+            for (var i = 0; i < movesPerFrame[frame]; i++)
+            {
+                moved++;
+                Input.Move(0, start + new Vector2(direction * 80f * moved, 0f));
+            }
+            if (frame == movesPerFrame.Length - 1)
+                Input.Release(0);
+            Step();
+        }
+        Step(120);
+
+        var now = Camera.Main!.WorldToScreenPoint(touched);
+        var panned = now.X - start.X;
+        Assert.True(MathF.Abs(panned - direction * 400f) <= 20f, $"A 400 px swipe in frames of {string.Join('+', movesPerFrame)} moved the touched point {panned} px.");
+    }
 }

@@ -106,6 +106,25 @@ public sealed class BundleLimitTests : MediaTestHost
         Assert.NotNull(bundle.ReadEntry(names[0]));
     }
 
+    // Written out rather than read from the limit, so the limit itself cannot drift unnoticed.
+    [Theory]
+    [InlineData(4096, true)]
+    [InlineData(4097, false)]
+    public void A_bundle_opens_with_as_many_entries_as_its_limit_and_not_one_more(int entries, bool opens)
+    {
+        // The asset list is an entry too.
+        var names = Enumerable.Range(0, entries - 1).Select(i => $"e{i}.txt").ToArray();
+        var zip = Zip(names.Select(n => (n, Array.Empty<byte>())), names[0]);
+
+        var loaded = AssetBundle.TryLoad(zip, "crowded", out var bundle, out var error);
+
+        Assert.Equal(opens, loaded);
+        if (opens)
+            Assert.Equal(new[] { names[0] }, bundle!.GetAllAssetNames());
+        else
+            Assert.Equal($"Asset bundle crowded cannot be loaded: it has {entries} entries, more than 4096.", error);
+    }
+
     [Fact]
     public void A_bundle_file_over_its_limit_is_refused_before_it_is_read()
     {

@@ -1,4 +1,8 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using Quillfern.Testing;
+using Quillfern.Tools;
 using SDL;
 
 namespace Quillfern.Host.Window.Tests;
@@ -43,4 +47,51 @@ public sealed class DragPanWindowTests : GameWindowTest
 
     private static void Push(SDL_EventType type, Vector2 screen, int width, int height)
         => SdlEvents.Finger(type, 4242, screen.X / width, 1f - screen.Y / height);
+
+    /// <summary>
+    /// Five 80 px moves of the real X pointer 10 ms apart, once while the game draws its frames (several moves
+    /// fall into each) and once all delivered before the next frame, each way.
+    /// </summary>
+    [WindowFact]
+    public void AQuickSwipeOfTheRealMousePansTheActByEveryPixel()
+    {
+        OpenAct("Meadow_Act1");
+        // The act opens at its left edge: room to pan both ways.
+        CameraManned.MainCamera!.translationValues += new Vector2(6f, 0f);
+        Step(120);
+        foreach (var (direction, whileDrawing) in new[] { (-1, true), (1, true), (-1, false), (1, false) })
+        {
+            var h = Runtime.Screen.Height;
+            var start = new Vector2(Runtime.Screen.Width * (direction < 0 ? 0.65f : 0.35f), h * 0.45f);
+            PointAt(start);
+            var touched = Camera.Main!.ScreenToWorldPoint(new Vector3(start, 30f));
+            var step = (80 * direction).ToString(CultureInfo.InvariantCulture);
+            var swipe = new List<string> { "mousedown", "1" };
+            for (var i = 0; i < 5; i++)
+                swipe.AddRange(["sleep", "0.01", "mousemove_relative", "--", step, "0"]);
+            swipe.AddRange(["sleep", "0.01", "mouseup", "1"]);
+
+            if (whileDrawing)
+            {
+                var sent = Task.Run(() => Xdotool.Run([.. swipe]));
+                var clock = Stopwatch.StartNew();
+                while (!sent.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(10))
+                {
+                    Step();
+                    Thread.Sleep(16);
+                }
+                sent.GetAwaiter().GetResult();
+            }
+            else
+            {
+                Xdotool.Run([.. swipe]);
+            }
+            Step(120);
+
+            var panned = ScreenPointOf(touched).X - start.X;
+            var wanted = 400f * direction * Window.PixelScale.X;
+            Assert.True(MathF.Abs(panned - wanted) <= MathF.Abs(wanted) * 0.05f,
+                $"A swipe of five 80 px moves {(whileDrawing ? "while drawing" : "within one frame")} moved the touched point {panned} px, not {wanted}.");
+        }
+    }
 }

@@ -31,6 +31,30 @@ public sealed class EventOrderTests : WindowTest
     }
 
     [WindowFact]
+    public void APressIsSeenWhereItHappenedAndTheMovesAfterItInTheSameFrameComeNext()
+    {
+        Step();
+        SdlEvents.MouseMotion(Window, 90, 80);
+        SdlEvents.MouseButton(Window, down: true, 100, 80);
+        SdlEvents.MouseMotion(Window, 180, 80);
+        SdlEvents.MouseMotion(Window, 260, 80);
+        SdlEvents.MouseButton(Window, down: false, 260, 80);
+        SdlEvents.Finger(SDL_EventType.SDL_EVENT_FINGER_DOWN, 900003, 0.25f, 0.5f);
+        SdlEvents.Finger(SDL_EventType.SDL_EVENT_FINGER_MOTION, 900003, 0.5f, 0.5f);
+        var frames = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Step();
+            var input = Runtime.Input;
+            var touch = input.TouchCount > 0 ? $" {input.GetTouch(0).Phase}@{input.GetTouch(0).Position.X / Runtime.Screen.Width:0.##}" : "";
+            frames.Add($"{(input.GetMouseButtonDown(0) ? "down" : "")}{(input.GetMouseButtonUp(0) ? "up" : "")}@{input.MousePosition.X}{touch}");
+        }
+
+        // The finger's events wait behind the mouse's, in the order they came.
+        Assert.Equal(["down@100", "up@260 Began@0.25", "@260 Moved@0.5"], frames);
+    }
+
+    [WindowFact]
     public void MouseEventsMadeFromTouchesAreDropped()
     {
         Step();

@@ -36,6 +36,17 @@ public static unsafe class SdlEvents
         Push(ref e);
     }
 
+    public static void MouseMotion(NativeWindow window, float x, float y)
+    {
+        var e = new SDL_Event();
+        e.motion.type = SDL_EventType.SDL_EVENT_MOUSE_MOTION;
+        e.motion.timestamp = SDL_GetTicksNS();
+        e.motion.windowID = window.Id;
+        e.motion.x = x;
+        e.motion.y = y;
+        Push(ref e);
+    }
+
     public static void Key(NativeWindow window, SDL_Scancode scancode, bool down)
     {
         var e = new SDL_Event();

@@ -105,17 +105,27 @@ public sealed class HidingVisibilityRule : IContentRule
     /// <summary>The thing's main picture as the game places it: at the hotspot, unturned, at scale 1 (the character keeps its own).</summary>
     private PlacedPicture? PlaceThing(SceneObject thing, SceneObject hotspot, out string layer, out int order)
     {
-        var picture = thing.GetComponent<MainCharacterScript>()?.imageSpriteRenderer
-            ?? GameManager.ImageOf(thing)?.SceneObject.GetComponent<SpriteRenderer>();
+        var picture = PictureAt(thing, hotspot, out var world);
         layer = picture?.SortingLayerName ?? "";
         order = picture?.SortingOrder ?? 0;
         if (picture?.Sprite is not { IsVector: true } sprite)
             return null;
+        return new PlacedPicture(MaskOf(sprite, 160), picture.LocalBounds, world);
+    }
+
+    /// <summary>The thing's main picture and where the game draws it when the thing hides at the hotspot.</summary>
+    public static SpriteRenderer? PictureAt(SceneObject thing, SceneObject hotspot, out Matrix4x4 world)
+    {
+        var picture = thing.GetComponent<MainCharacterScript>()?.imageSpriteRenderer
+            ?? GameManager.ImageOf(thing)?.SceneObject.GetComponent<SpriteRenderer>();
+        world = Matrix4x4.Identity;
+        if (picture is null)
+            return null;
         var root = thing.Transform;
         Matrix4x4.Invert(root.LocalToWorldMatrix, out var fromRoot);
         var rootScale = thing.GetComponent<MainCharacterScript>() is not null ? Matrix4x4.CreateScale(root.LocalScale) : Matrix4x4.Identity;
-        var world = picture.Transform.LocalToWorldMatrix * fromRoot * rootScale * hotspot.Transform.LocalToWorldMatrix;
-        return new PlacedPicture(MaskOf(sprite, 160), picture.LocalBounds, world);
+        world = picture.Transform.LocalToWorldMatrix * fromRoot * rootScale * hotspot.Transform.LocalToWorldMatrix;
+        return picture;
     }
 
     /// <summary>Every drawn picture of the act's world sorted after the thing (the camera's own interface aside).</summary>

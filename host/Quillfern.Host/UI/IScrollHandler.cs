@@ -1,0 +1,7 @@
+namespace Quillfern.Host;
+
+/// <summary>The mouse wheel turned over this object.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}
