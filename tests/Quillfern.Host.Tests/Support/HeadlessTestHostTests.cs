@@ -26,10 +26,12 @@ public sealed class HeadlessTestHostTests
     }
 
     [Fact]
-    public void A_restart_keeps_the_data_directory_and_saves_unsaved_settings_only_when_the_player_quits()
+    public void A_restart_keeps_the_data_directory_and_the_extra_log_sinks_and_saves_unsaved_settings_only_when_the_player_quits()
     {
         using var probe = new Probe(startOnFirstUse: true);
         Assert.False(probe.Started);
+        var everyRun = new MemoryLogSink();
+        probe.AddSink(everyRun);
 
         probe.Current.Settings.SetInt("rateme", 3);
         probe.Current.Log.Info("first run");
@@ -41,6 +43,8 @@ public sealed class HeadlessTestHostTests
         probe.Current.Settings.SetInt("rateme", 4);
         probe.RestartWith(null, quit: true, freshLog: false);
         Assert.Equal(4, probe.Current.Settings.GetInt("rateme"));
+        probe.Current.Log.Info("third run");
+        Assert.True(everyRun.Contains("first run") && everyRun.Contains("third run"));
     }
 
     private sealed class Probe(bool startOnFirstUse = false) : HeadlessTestHost(startOnFirstUse: startOnFirstUse)
@@ -52,6 +56,8 @@ public sealed class HeadlessTestHostTests
         public bool Started => IsStarted;
 
         public MemoryLogSink Log => Logs;
+
+        public void AddSink(ILogSink sink) => AddLogSink(sink);
 
         public void RestartWith(Action<HostOptions>? change, bool quit, bool freshLog) => Restart(change, quit, freshLog);
     }
