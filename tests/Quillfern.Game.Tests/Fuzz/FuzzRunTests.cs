@@ -5,6 +5,8 @@ using Quillfern.Testing;
 namespace Quillfern.Game.Tests.Fuzz;
 
 /// <summary>A short, fixed-seed run of the mutation fuzzer over the real save, content and bundle files and the downloader's answers.</summary>
+// Its readers start runtimes of their own and time every case, so it runs alone rather than beside other tests.
+[Collection(AloneCollection.Name)]
 public sealed class FuzzRunTests
 {
     [Fact]

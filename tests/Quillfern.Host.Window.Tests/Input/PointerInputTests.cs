@@ -64,7 +64,12 @@ public sealed class PointerInputTests : WindowTest
             Xdotool.Run("click", "1");
             Step();
         }
-        StepFor(TimeSpan.FromMilliseconds(200), ref touchesSeen);
+        // A busy X server may hand the clicks over late; each frame takes one button change, so wait for them
+        // (a lost click still fails, a late one does not).
+        var clock = Stopwatch.StartNew();
+        while (clicks.Count < 10 && clock.Elapsed < TimeSpan.FromSeconds(3))
+            StepFor(TimeSpan.FromMilliseconds(50), ref touchesSeen);
+        StepFor(TimeSpan.FromMilliseconds(100), ref touchesSeen);
 
         Assert.Equal(10, clicks.Count);
     }
