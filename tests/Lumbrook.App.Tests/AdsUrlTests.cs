@@ -1,6 +1,5 @@
 using Quillfern.AdsServer;
 using Quillfern.Host;
-using Quillfern.Testing;
 
 namespace Lumbrook.App.Tests;
 

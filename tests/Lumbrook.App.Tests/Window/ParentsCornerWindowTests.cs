@@ -2,7 +2,6 @@ using System.Numerics;
 using Quillfern.Host;
 using Quillfern.Host.Window;
 using Quillfern.Lumbrook2;
-using Quillfern.Testing;
 using Quillfern.Tools;
 using static Quillfern.Testing.ScreenBoxes;
 

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using Quillfern.AdsServer;
 using Quillfern.Host;
-using Quillfern.Testing;
 using Quillfern.Tools;
 
 namespace Quillfern.Adlark.Tests;

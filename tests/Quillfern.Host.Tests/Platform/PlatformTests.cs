@@ -1,5 +1,3 @@
-using Quillfern.Testing;
-
 namespace Quillfern.Host.Tests.Platform;
 
 public sealed class PlatformTests : HostFixture

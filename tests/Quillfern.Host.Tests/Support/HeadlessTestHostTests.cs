@@ -1,5 +1,3 @@
-using Quillfern.Testing;
-
 namespace Quillfern.Host.Tests.Support;
 
 /// <summary>

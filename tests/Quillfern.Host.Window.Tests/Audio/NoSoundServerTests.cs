@@ -1,5 +1,4 @@
 using Quillfern.Host.Window;
-using Quillfern.Testing;
 using SDL;
 using static SDL.SDL3;
 

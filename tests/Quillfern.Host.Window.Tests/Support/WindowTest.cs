@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillfern.Host.Window;
-using Quillfern.Testing;
 
 namespace Quillfern.Host.Window.Tests;
 

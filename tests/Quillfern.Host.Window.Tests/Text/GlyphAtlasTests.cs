@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillfern.Testing;
 
 namespace Quillfern.Host.Window.Tests;
 

@@ -1,5 +1,3 @@
-using Quillfern.Testing;
-
 namespace Quillfern.Host.Window.Tests;
 
 public sealed class TextShapingTests : IDisposable

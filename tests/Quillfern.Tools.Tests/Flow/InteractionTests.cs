@@ -1,5 +1,4 @@
 using Quillfern.Host;
-using Quillfern.Testing;
 
 namespace Quillfern.Tools.Tests.Flow;
 

@@ -1,5 +1,4 @@
 using Quillfern.Host;
-using Quillfern.Testing;
 using Quillfern.Tools.Tests.Probes;
 using State = Quillfern.Tools.Transition.TransitionState;
 

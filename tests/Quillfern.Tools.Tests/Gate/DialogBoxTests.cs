@@ -1,5 +1,4 @@
 using Quillfern.Host;
-using Quillfern.Testing;
 using Quillfern.Tools.Tests.Localization;
 
 namespace Quillfern.Tools.Tests.Gate;

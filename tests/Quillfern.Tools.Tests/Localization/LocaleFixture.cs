@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillfern.Host;
-using Quillfern.Testing;
 
 namespace Quillfern.Tools.Tests.Localization;
 
