@@ -50,7 +50,10 @@ public static class GameLauncher
 
         IHostBackend? backend = null;
         if (!options.Headless)
-            backend = WindowBackendFactory.TryCreateWindow(project.ProductName, project.ReferenceWidth, project.ReferenceHeight, output);
+        {
+            var (width, height) = options.WindowSize ?? (project.ReferenceWidth, project.ReferenceHeight);
+            backend = WindowBackendFactory.TryCreateWindow(project.ProductName, width, height, output);
+        }
 
         Quillfern.Lumbrook2.GameContentTypes.Register();
         var runtime = HostRuntime.Start(new HostOptions

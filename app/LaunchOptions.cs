@@ -13,6 +13,7 @@ public sealed class LaunchOptions
           --scene NAME        start in scene NAME instead of the first of the build list
           --content DIR       read content from DIR (default: the content folder beside the game)
           --screenshot PATH   write the last frame to PATH (window only)
+          --window WxH        open the window W by H pixels (default: the reference size, fitted to the display)
           --dev               development build (shows the debug panel)
           --ads-url URL       fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl
           --verbose           show every log line on the console (by default only warnings and errors;
@@ -34,6 +35,7 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public bool Verbose { get; private set; }
     public string? AdsUrl { get; private set; }
+    public (int Width, int Height)? WindowSize { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string problem)
     {
@@ -104,6 +106,14 @@ public sealed class LaunchOptions
                         return false;
                     }
                     break;
+                case "--window":
+                    if (!TryParseSize(Value(), out var size))
+                    {
+                        problem = $"--window needs a size such as 1280x720, from {MinimumSide} to {MaximumSide} pixels a side.";
+                        return false;
+                    }
+                    options.WindowSize = size;
+                    break;
                 case "--ads-url":
                     options.AdsUrl = Value();
                     if (!IsAdsAddress(options.AdsUrl))
@@ -117,6 +127,22 @@ public sealed class LaunchOptions
                     return false;
             }
         }
+        return true;
+    }
+
+    private const int MinimumSide = 160;
+    private const int MaximumSide = 8192;
+
+    private static bool TryParseSize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text?.Split('x');
+        if (parts is not { Length: 2 }
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width is < MinimumSide or > MaximumSide || height is < MinimumSide or > MaximumSide)
+            return false;
+        size = (width, height);
         return true;
     }
 

@@ -19,3 +19,17 @@ for scene in $scenes; do
     rm -rf "$data"
     echo "$out/$scene.png"
 done
+
+# The story menu and the first act at the window shapes players have: two portrait, the reference landscape
+# and an ultra-wide one, into docs/screenshots/shapes/ (a screen large enough that no window is fitted down).
+mkdir -p "$out/shapes"
+for shape in 600x850 1080x1920 1280x720 2560x1080; do
+    for scene in Main_Menu Meadow_Act1; do
+        data=$(mktemp -d)
+        xvfb-run -a -s "-screen 0 2880x2400x24" dotnet "$app" --window "$shape" --scene "$scene" --frames 300 \
+            --screenshot "$data/full.png" --data-dir "$data" > /dev/null 2>&1
+        ffmpeg -loglevel error -y -i "$data/full.png" -vf "scale=iw/2:-1" "$out/shapes/${scene}_$shape.png"
+        rm -rf "$data"
+        echo "$out/shapes/${scene}_$shape.png"
+    done
+done

@@ -8,6 +8,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == WindowActTour.Option)
             return WindowActTour.Run(Console.Out);
+        if (args.Length > 0 && args[0] == WindowMenuIdle.Option)
+            return WindowMenuIdle.Run(Console.Out);
         if (args.Length > 0 && args[0] == PromoSiege.Option)
             return PromoSiege.Run(args, Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

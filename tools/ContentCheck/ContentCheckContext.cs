@@ -21,6 +21,9 @@ public sealed class ContentCheckContext
 
     public ProjectSettings Project => Library.Project;
 
+    /// <summary>Every content file checked, by content path, in path order.</summary>
+    public List<string> Files { get; } = new();
+
     /// <summary>Scenes by content path, in path order.</summary>
     public SortedDictionary<string, ScenePlan> Scenes { get; } = new(StringComparer.Ordinal);
 

@@ -34,6 +34,7 @@ public sealed class ContentChecker
             foreach (var file in ContentFiles())
             {
                 files++;
+                context.Files.Add(file);
                 Guard(() => CheckFile(runtime.Content, context, file), file);
             }
             foreach (var rule in FindRules())

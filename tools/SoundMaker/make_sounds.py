@@ -26,7 +26,7 @@ RATE = 44100
 # Loudness targets (RMS of the audible part, full scale = 1.0).
 FEEDBACK_RMS = 0.16
 QUIET_RMS = 0.10       # the "nothing here" tap and the locked knock: softer on purpose
-AMBIENT_RMS = 0.055
+AMBIENT_RMS = 0.09     # music: about 5 dB under the feedback, so it carries without covering a find
 PEAK_LIMIT = 0.89
 
 
@@ -495,6 +495,32 @@ def ambient_starsky():
     return buf
 
 
+MENU_LOOP = 12.8   # seconds; 8 bars of 3 beats at 112 beats a minute, a slow waltz
+
+
+def music_menu():
+    """The story menu's lullaby: a soft waltz on a music box over warm pads."""
+    buf = buffer(MENU_LOOP)
+    bar = MENU_LOOP / 8
+    beat = bar / 3
+    chords = (("F3", "A3", "C4"), ("C3", "G3", "E4"), ("D3", "A3", "F4"), ("A#2", "F3", "D4"),
+              ("F3", "A3", "C4"), ("A#2", "F3", "D4"), ("C3", "G3", "E4"), ("F3", "C4", "A4"))
+    for k, ch in enumerate(chords):
+        p = pad([note(x) for x in ch], bar + 0.8)
+        for i in range(len(p)):
+            t = i / RATE
+            p[i] *= min(1.0, t / 0.5) * min(1.0, (bar + 0.8 - t) / 0.8)
+        add(buf, p, k * bar, 0.10, wrap=True)
+        add(buf, soft(note(ch[0]), 1.6, decay=1.6), k * bar, 0.30, wrap=True)
+    melody = (("C5", 0), ("A4", 1), ("F5", 2), ("E5", 3), ("G4", 4.5), ("C5", 5),
+              ("D5", 6), ("F5", 7), ("A5", 8), ("G5", 9), ("F5", 10.5), ("D5", 11),
+              ("C5", 12), ("A4", 13), ("C5", 14), ("E5", 15), ("D5", 16), ("G4", 17),
+              ("C5", 18), ("F5", 19), ("E5", 20), ("F5", 21), ("C5", 22.5), ("A4", 23))
+    for nm, at in melody:
+        add(buf, bell(note(nm), 1.4, decay=3.0), at * beat, 0.20, wrap=True)
+    return buf
+
+
 def main():
     here = os.path.dirname(os.path.abspath(__file__))
     folder = sys.argv[1] if len(sys.argv) > 1 else os.path.join(here, "..", "..", "content", "sounds")
@@ -530,6 +556,7 @@ def main():
         "ambient_castle.wav": ambient_castle,
         "ambient_jungle.wav": ambient_jungle,
         "ambient_starsky.wav": ambient_starsky,
+        "music_menu.wav": music_menu,
     }
     for name, make in loops.items():
         write(folder, name, make(), AMBIENT_RMS, edges=False)

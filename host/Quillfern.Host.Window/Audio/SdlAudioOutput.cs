@@ -19,6 +19,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
 
     private readonly Lock _lock = new();
     private readonly List<AudioVoice> _voices = new(64);
+    private readonly MasterLimiter _limiter = new(OutputRate);
     private float[] _mix = new float[4096];
     private SDL_AudioStream* _stream;
     private GCHandle _self;
@@ -138,8 +139,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
             mix.Clear();
             for (var i = 0; i < _voices.Count; i++)
                 MixVoice(_voices[i], mix, frames);
-            for (var i = 0; i < mix.Length; i++)
-                mix[i] = Math.Clamp(mix[i], -1f, 1f);
+            _limiter.Process(mix);
             fixed (float* data = mix)
                 SDL_PutAudioStreamData(stream, (IntPtr)data, samples * sizeof(float));
         }

@@ -16,9 +16,11 @@ internal sealed class FrameLimiter
     /// <summary>0 lets frames run free.</summary>
     public float FramesPerSecond { get; set; }
 
-    public void Wait()
+    public void Wait() => Wait(FramesPerSecond);
+
+    /// <summary>Holds this frame to <paramref name="fps"/> instead of the usual rate (0 runs free).</summary>
+    public void Wait(float fps)
     {
-        var fps = FramesPerSecond;
         var now = _clock.Elapsed.TotalSeconds;
         if (!(fps > 0f))
         {

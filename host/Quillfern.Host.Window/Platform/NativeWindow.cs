@@ -14,6 +14,7 @@ public sealed unsafe class NativeWindow : IDisposable
     private const int MinimumWidth = 320;
     private const int MinimumHeight = 180;
     private const float DefaultRefreshRate = 60f;
+    private const float DefaultBackgroundFrameCap = 10f;
 
     private static NativeWindow? s_open;
     private readonly SDL_Window* _window;
@@ -21,6 +22,12 @@ public sealed unsafe class NativeWindow : IDisposable
     private readonly FrameLimiter _limiter = new();
     private bool _closed;
     private bool _closeRequested;
+    // Where the window stands with the desktop, from its events; it starts as a shown window with focus,
+    // so a display without a window manager (nothing ever gives focus there) still runs at the full rate.
+    private bool _unfocused;
+    private bool _hidden;
+    private bool _minimized;
+    private bool _occluded;
     // Full screen as a borderless window over the display, where no window manager grants the real thing.
     private bool _coversDisplay;
     private SDL_Rect _windowedPlace;
@@ -120,6 +127,18 @@ public sealed unsafe class NativeWindow : IDisposable
         get => _limiter.FramesPerSecond;
         set => _limiter.FramesPerSecond = value;
     }
+
+    /// <summary>
+    /// True while nobody looks at the window: hidden, minimised, covered or without the keyboard focus.
+    /// Frames are then held to <see cref="BackgroundFrameCap"/>; the game and its sound go on.
+    /// </summary>
+    public bool InBackground => _unfocused || _hidden || _minimized || _occluded;
+
+    /// <summary>The rate frames are held to now: the background one or <see cref="FrameCap"/>.</summary>
+    public float CurrentFrameCap => InBackground && BackgroundFrameCap > 0f ? BackgroundFrameCap : _limiter.FramesPerSecond;
+
+    /// <summary>Frames per second while <see cref="InBackground"/>, whatever <see cref="FrameCap"/> says; 0 leaves them as in focus.</summary>
+    public float BackgroundFrameCap { get; set; } = DefaultBackgroundFrameCap;
 
     /// <summary>
     /// Opens the window, or gives null and the reason when no display can be had. The window is fitted
@@ -252,9 +271,41 @@ public sealed unsafe class NativeWindow : IDisposable
                     _closeRequested = true;
                     break;
                 default:
+                    NoteWindowState((SDL_EventType)e.type);
                     Events.Add(e);
                     break;
             }
+        }
+    }
+
+    private void NoteWindowState(SDL_EventType type)
+    {
+        switch (type)
+        {
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                _unfocused = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                _unfocused = false;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
+                _hidden = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                _hidden = false;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                _minimized = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                _minimized = false;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_OCCLUDED:
+                _occluded = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                _occluded = false;
+                break;
         }
     }
 
@@ -262,7 +313,7 @@ public sealed unsafe class NativeWindow : IDisposable
     internal void Present()
     {
         SDL_RenderPresent(_renderer);
-        _limiter.Wait();
+        _limiter.Wait(CurrentFrameCap);
     }
 
     public void Dispose()

@@ -11,7 +11,7 @@ namespace Quillfern.Host;
 /// </summary>
 internal sealed class BundleContent : IDisposable
 {
-    internal const string FolderPrefix = "lumbrook-bundle-";
+    internal const string FolderPrefix = "quillfern-bundle-";
 
     private static readonly List<BundleContent> s_open = new();
 
@@ -99,7 +99,7 @@ internal sealed class BundleContent : IDisposable
             content.Dispose();
     }
 
-    // "lumbrook-bundle-PID-xxxx": stale once PID has gone. A folder without an id dates from before ids were
+    // "quillfern-bundle-PID-xxxx": stale once PID has gone. A folder without an id dates from before ids were
     // written and cannot tell whose it is; after a day it is surely no one's.
     private static bool IsStale(string folder)
     {

@@ -47,7 +47,7 @@ public sealed class HostRuntime : IDisposable
         AtomicFile.RemoveStale(Data.Path, Log);
         BundleContent.RemoveStale();
         if (options.LogToFile)
-            Log.AddSink(new FileLogSink(Path.Combine(Data.Path, "lumbrook.log")));
+            Log.AddSink(new FileLogSink(Path.Combine(Data.Path, Project.LogFileName)));
         Settings = new PersistentSettings(Path.Combine(Data.Path, PersistentSettings.FileName), Log);
         Device = new DeviceServices(this, options);
         Content = new ContentLibrary(this, ContentRoot, Project);

@@ -7,7 +7,11 @@ public sealed class ProjectSettings
 {
     public const string FileName = "project.yaml";
 
-    public string ProductName { get; set; } = "Lumbrook";
+    /// <summary>The product's name: the window's title and the name of its data folder and log file.</summary>
+    public string ProductName { get; set; } = "Game";
+
+    /// <summary>The log file's name in the data folder: the product's name in lower case.</summary>
+    public string LogFileName => ProductName.ToLowerInvariant() + ".log";
 
     public List<SceneEntry> Scenes { get; } = new();
 
@@ -46,7 +50,7 @@ public sealed class ProjectSettings
             switch (key)
             {
                 case "productName":
-                    settings.ProductName = Scalar(path, key, value);
+                    settings.ProductName = ProductNameOf(path, key, value);
                     break;
                 case "scenes":
                     settings.ScenesLine = line;
@@ -114,6 +118,15 @@ public sealed class ProjectSettings
 
     private static string Name(string path, string field, YamlNode node)
         => node is YamlScalarNode { Value: { Length: > 0 } name } ? name : throw new ContentException(path, (int)node.Start.Line, field, "A name must be a plain word, not a list, a mapping or nothing.");
+
+    // It names a folder and a file, so it must be a plain name: letters, digits, blanks, '-' and '_'.
+    private static string ProductNameOf(string path, string key, YamlNode node)
+    {
+        var name = Scalar(path, key, node).Trim();
+        if (name.Length is 0 or > 64 || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is ' ' or '-' or '_'))
+            throw new ContentException(path, (int)node.Start.Line, key, "The product name must be 1 to 64 letters, digits, blanks, '-' or '_'.");
+        return name;
+    }
 
     private static string Scalar(string path, string key, YamlNode node)
         => node is YamlScalarNode s ? s.Value ?? string.Empty : throw new ContentException(path, (int)node.Start.Line, key, "Expected a single value.");

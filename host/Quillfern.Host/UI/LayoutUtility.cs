@@ -21,7 +21,7 @@ public static class LayoutUtility
         var min = 0f;
         var preferred = -1f;
         var flexible = 0f;
-        ILayoutElement? source = sceneObject.GetComponent<LayoutGroup>();
+        ILayoutElement? source = EnabledGroup(sceneObject);
         if (source is null && sceneObject.GetComponent<Graphic>() is ILayoutElement graphic)
             source = graphic;
         if (source is not null)
@@ -31,6 +31,18 @@ public static class LayoutUtility
         if (preferred < 0f)
             preferred = child.Size[axis];
         return new LayoutSizes(min, MathF.Max(min, preferred), flexible);
+    }
+
+    // An object may carry a row's and a column's group and switch between them; only the enabled one sizes it.
+    private static LayoutGroup? EnabledGroup(SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is LayoutGroup { Enabled: true } group)
+                return group;
+        }
+        return null;
     }
 
     private static void Apply(ILayoutElement element, int axis, ref float min, ref float preferred, ref float flexible)

@@ -40,7 +40,8 @@ public sealed class ParentsCornerWindowTests : IDisposable
         Step(150);
 
         var problems = new List<string>();
-        foreach (var (width, height) in new[] { (1440, 810), (1280, 720), (1024, 768), (600, 850), (2560, 1080), (800, 480), (2400, 700) })
+        float? textAt1280 = null;
+        foreach (var (width, height) in new[] { (1280, 720), (1440, 810), (1024, 768), (600, 850), (1080, 1920), (2560, 1080), (800, 480), (2400, 700) })
         {
             _backend.Window.SetSize(width, height);
             Step(2);
@@ -55,9 +56,40 @@ public sealed class ParentsCornerWindowTests : IDisposable
             // The widest row is the one with the promotion's stamp in it.
             StandInStamp(corner);
             WaitForArt();
+            var card = corner.Transform.Find("Card")!.SceneObject;
             var shot = _backend.CaptureFrame();
-            shot.SavePng(Path.Combine(_dataDir, $"corner-{width}x{height}.png"));
-            problems.AddRange(Check(corner.Transform.Find("Card")!.SceneObject, shot, width, height));
+            Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots"));
+            shot.SavePng(Path.Combine(AppContext.BaseDirectory, "screenshots", $"corner-{width}x{height}.png"));
+            var seen = new HashSet<Button>();
+            problems.AddRange(Check(card, shot, width, height, seen));
+
+            // On a tall window, text no smaller than on a 1280x720 one: a story's name as drawn.
+            var name = ScreenBox(card.Transform.Find("Content")!.SceneObject.GetComponentsInChildren<StoryProgressRow>()[0].Transform.Find("Name")!.SceneObject);
+            var text = name.Max.Y - name.Min.Y;
+            textAt1280 ??= text;
+            if (height > width && text < textAt1280.Value * 0.98f)
+                problems.Add($"the corner's text is {text:0.0} px tall at {width}x{height}, smaller than {textAt1280:0.0} px at 1280x720");
+
+            // A card taller than the window opens at its top and scrolls to its bottom under a finger.
+            var box = ScreenBox(card);
+            if (box.Max.Y - box.Min.Y > height)
+            {
+                if (box.Max.Y > height + 1f || box.Max.Y < height - 40f)
+                    problems.Add($"the tall card opens with its top at {box.Max.Y} on {width}x{height}");
+                DragUp(new Vector2(width * 0.5f, height * 0.2f), box.Max.Y - box.Min.Y - height + 80f);
+                box = ScreenBox(card);
+                if (box.Min.Y < -1f || box.Min.Y > 40f)
+                    problems.Add($"the tall card scrolls to a bottom at {box.Min.Y} on {width}x{height}");
+                WaitForArt();
+                shot = _backend.CaptureFrame();
+                shot.SavePng(Path.Combine(AppContext.BaseDirectory, "screenshots", $"corner-{width}x{height}-end.png"));
+                problems.AddRange(Check(card, shot, width, height, seen));
+            }
+            foreach (var button in ShownButtons(card))
+            {
+                if (!seen.Contains(button))
+                    problems.Add($"{button.SceneObject.Name} was never whole in the window at {width}x{height}");
+            }
             corner.Close();
             Step(2);
         }
@@ -65,16 +97,23 @@ public sealed class ParentsCornerWindowTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    /// <summary>Each button whole inside the card's inner frame and the window, and drawn as a button where it stands.</summary>
-    private static IEnumerable<string> Check(SceneObject card, CapturedFrame shot, int width, int height)
+    /// <summary>
+    /// Each button in view whole inside the card's inner frame and the window, and drawn as a button where it
+    /// stands. A card taller than the window may run past its top and bottom; its sides stay in the window.
+    /// </summary>
+    private static IEnumerable<string> Check(SceneObject card, CapturedFrame shot, int width, int height, HashSet<Button> seen)
     {
         var cardBox = ScreenBox(card);
-        if (cardBox.Min.X < 0 || cardBox.Min.Y < 0 || cardBox.Max.X > width || cardBox.Max.Y > height)
-            yield return $"the card spans {cardBox.Min}..{cardBox.Max} on {width}x{height}";
+        var tall = cardBox.Max.Y - cardBox.Min.Y > height;
+        if (cardBox.Min.X < 0 || cardBox.Max.X > width || (!tall && (cardBox.Min.Y < 0 || cardBox.Max.Y > height)))
+            yield return $"the card spans {cardBox.Min}..{cardBox.Max} on {width}x{height} at {((RectTransform)card.Transform).AnchoredPosition} scale {card.Transform.LocalScale.X}";
         var buttons = ShownButtons(card);
         foreach (var button in buttons)
         {
             var box = ScreenBox(button.SceneObject);
+            if (tall && (box.Min.Y < 0f || box.Max.Y > height))
+                continue;
+            seen.Add(button);
             if (box.Min.X < cardBox.Min.X || box.Min.Y < cardBox.Min.Y || box.Max.X > cardBox.Max.X || box.Max.Y > cardBox.Max.Y)
                 yield return $"{button.SceneObject.Name} spans {box.Min}..{box.Max} outside the card at {width}x{height}";
             // Inside the inner frame: its line shows between the card's edge and the button, level with the
@@ -91,6 +130,9 @@ public sealed class ParentsCornerWindowTests : IDisposable
                     ("top", new Vector2(x, box.Max.Y), new Vector2(x, cardBox.Max.Y)),
                 })
                 {
+                    // The frame's far edge is out of the window while a tall card is scrolled.
+                    if (from.Y < 0f || to.Y > height)
+                        continue;
                     var nearest = NearestTo(InnerFrame, shot, from, to);
                     if (nearest > FrameTolerance)
                         yield return $"{button.SceneObject.Name} at {width}x{height} hides the inner frame on its {side} (nearest colour {nearest:0.000})";
@@ -159,6 +201,22 @@ public sealed class ParentsCornerWindowTests : IDisposable
         Step(2);
         _backend.Script.Release(0);
         Step(2);
+    }
+
+    /// <summary>A finger dragging up slowly by <paramref name="distance"/> pixels, as a parent scrolls.</summary>
+    private void DragUp(Vector2 from, float distance)
+    {
+        _backend!.Script.Press(0, from);
+        Step(2);
+        const int steps = 30;
+        for (var i = 1; i <= steps; i++)
+        {
+            _backend.Script.Move(0, from + new Vector2(0f, distance * i / steps));
+            Step();
+        }
+        Step(3);
+        _backend.Script.Release(0);
+        Step(60);
     }
 
     private void WaitForArt()

@@ -25,10 +25,14 @@ public sealed class BuildListCheckTests : HeadlessTestHost
     public static TheoryData<string, string> Missing => new()
     {
         // Only the menu's button starts the first act.
-        { "Meadow_Act1", "scenes/Main_Menu.scene.yaml:89: MenuCanvas/ScrollView/Content/Story_Meadow/Acts/Row/BT_ACT_1.LoadScene.sceneToLoad: 'Meadow_Act1' is not in the build list" },
+        { "Meadow_Act1", $"scenes/Main_Menu.scene.yaml:{LineOf("scenes/Main_Menu.scene.yaml", "sceneToLoad: Meadow_Act1 ")}: MenuCanvas/ScrollView/Content/Story_Meadow/Acts/Row/BT_ACT_1.LoadScene.sceneToLoad: 'Meadow_Act1' is not in the build list" },
         // A middle act is also the next scene of the act before it.
         { "Castle_Act2", "scenes/castle/Castle_Act1.scene.yaml:" },
     };
+
+    // The line the menu's first act button is written on, so the menu's scene may grow above it.
+    private static int LineOf(string path, string text)
+        => Array.FindIndex(File.ReadAllLines(Path.Combine(HeadlessTestHost.GameContentRoot, path)), l => l.Contains(text, StringComparison.Ordinal)) + 1;
 
     [Theory]
     [MemberData(nameof(Missing))]

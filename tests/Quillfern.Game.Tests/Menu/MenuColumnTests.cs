@@ -34,6 +34,40 @@ public sealed class MenuColumnTests : RealActFixture
     }
 
     [Theory]
+    [InlineData(600, 850, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(2560, 1080, false)]
+    public void A_tall_window_stands_each_story_picture_above_its_act_buttons(int width, int height, bool tall)
+    {
+        Assert.NotNull(Runtime.Scenes.Load("Main_Menu"));
+        Step(2);
+        Runtime.Screen.SetSize(width, height);
+        Step(150);
+        var content = Runtime.Scenes.ActiveScene!.Roots.First(r => r.Name == "MenuCanvas").Transform.Find("ScrollView/Content")!;
+        for (var i = 0; i < content.ChildCount; i++)
+        {
+            var story = content.GetChild(i);
+            var picture = ScreenBox(story.Find("Picture")!.SceneObject);
+            var first = ScreenBox(story.Find("Acts/Row/BT_ACT_1")!.SceneObject);
+            var last = ScreenBox(story.Find("Acts/Row/BT_ACT_3")!.SceneObject);
+            var name = $"{story.SceneObject.Name} on {width}x{height}";
+            if (tall)
+            {
+                Assert.True(picture.Min.Y > first.Max.Y, $"{name}: the picture ({picture.Min.Y}..{picture.Max.Y}) is not above the act buttons (top {first.Max.Y})");
+                Assert.True(first.Min.X >= picture.Min.X - 1f && last.Max.X <= picture.Max.X + 1f, $"{name}: the act buttons do not stand under the picture");
+                // Stacked, the picture takes most of the width instead of a third of it.
+                Assert.True(picture.Max.X - picture.Min.X > 0.6f * width, $"{name}: the picture is {picture.Max.X - picture.Min.X} px wide");
+            }
+            else
+            {
+                Assert.True(picture.Max.X < first.Min.X, $"{name}: the picture is not beside the act buttons");
+            }
+            Assert.True(first.Max.Y - first.Min.Y >= 48f, $"{name}: an act button is {first.Max.Y - first.Min.Y} px tall");
+        }
+    }
+
+    [Theory]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
     [InlineData(3440, 1080)]

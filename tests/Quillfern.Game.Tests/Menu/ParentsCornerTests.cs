@@ -145,10 +145,12 @@ public sealed class ParentsCornerTests : HeadlessTestHost
         AssertWhole(corner.SceneObject.Transform.Find("Card")!.SceneObject, width, height);
     }
 
+    /// <summary>The card inside the window; one taller than the window (it scrolls) inside its width, opening at its top.</summary>
     private static void AssertWhole(SceneObject card, int width, int height)
     {
         var cardBox = ScreenBox(card);
-        Assert.True(cardBox.Min.X >= 0 && cardBox.Min.Y >= 0 && cardBox.Max.X <= width && cardBox.Max.Y <= height,
+        var tall = cardBox.Max.Y - cardBox.Min.Y > height;
+        Assert.True(cardBox.Min.X >= 0 && cardBox.Max.X <= width && (tall ? cardBox.Max.Y <= height + 0.5f && cardBox.Max.Y > height - 40f : cardBox.Min.Y >= 0 && cardBox.Max.Y <= height),
             $"{card.Transform.HierarchyPath} spans {cardBox.Min}..{cardBox.Max} on a {width}x{height} window");
         var buttons = ShownButtons(card);
         Assert.NotEmpty(buttons);

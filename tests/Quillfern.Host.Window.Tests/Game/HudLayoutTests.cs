@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillfern.Lumbrook2;
+using Quillfern.Tools;
 
 namespace Quillfern.Host.Window.Tests;
 
@@ -19,7 +20,7 @@ public sealed class HudLayoutTests : GameWindowTest
         var game = OpenAct("Meadow_Act1");
         // Long enough without a find for the hint button to show.
         Step(220, 0.1f);
-        foreach (var (width, height) in new[] { (1280, 720), (1024, 768), (2560, 1080), (600, 850), (1500, 500) })
+        foreach (var (width, height) in new[] { (1280, 720), (1024, 768), (2560, 1080), (600, 850), (1080, 1920), (1500, 500) })
         {
             Window.SetSize(width, height);
             Step(3);
@@ -51,8 +52,29 @@ public sealed class HudLayoutTests : GameWindowTest
             Assert.True(rect.XMin >= 0f && rect.XMax <= w && rect.YMax <= h && rect.YMin > h * 0.6f, $"{tab.SceneObject.Name} at {rect} on {w}x{h}; see {shot}.");
             Assert.False(rect.Overlaps(home) || rect.Overlaps(hint), $"{tab.SceneObject.Name} covers a button on {w}x{h}.");
         }
+        // Finger-sized buttons, in the same proportion to the tabs as on a wide window unless that is too small.
+        var firstTab = ScreenRect(tabs[0].SceneObject);
+        foreach (var (name, button) in new[] { ("home", home), ("hint", hint) })
+        {
+            var side = MathF.Min(button.Width, button.Height);
+            Assert.True(side >= 47.5f, $"The {name} button is {side:0} px on {w}x{h}; see {shot}.");
+            var proportion = button.Width / firstTab.Width;
+            // The first shape checked is a wide one, where nothing shrinks.
+            var widePerTab = _widePerTab.TryGetValue(name, out var wide) ? wide : _widePerTab[name] = proportion;
+            Assert.True(proportion <= widePerTab * 1.05f && (proportion >= widePerTab * 0.95f || side < 50f), $"The {name} button is {proportion:0.00} of a tab on {w}x{h}, not {widePerTab:0.00}; see {shot}.");
+        }
+
+        // The act's world fills the window's height; a window narrower than the world pans sideways over it.
+        var rig = CameraManned.MainCamera!;
+        var bounds = rig.targets![0].delimitor!.bounds;
+        var camera = Camera.Main!;
+        var view = 2f * camera.OrthographicSize;
+        Assert.True(MathF.Abs(view - bounds.Height) < 0.01f * bounds.Height, $"The camera shows {view} of the world's {bounds.Height} in height on {w}x{h}.");
+        Assert.True(view * camera.Aspect < bounds.Width, $"The camera shows the whole width of the world on {w}x{h}: nothing to pan.");
         Assert.True(game.ActOpened);
     }
+
+    private readonly Dictionary<string, float> _widePerTab = new();
 
     private SceneObject Find(string name)
     {

@@ -118,6 +118,19 @@ public sealed class PulseNullSink : IDisposable
         return n == 0 ? 0 : Math.Sqrt(sum / n);
     }
 
+    /// <summary>The largest sample (0..1, either channel) from frame <paramref name="from"/>, for <paramref name="count"/> frames.</summary>
+    public double Peak(long from, long count)
+    {
+        byte[] bytes;
+        lock (_lock)
+            bytes = _recorded.ToArray();
+        var end = Math.Min(bytes.Length / 4, from + count);
+        var peak = 0.0;
+        for (var i = Math.Max(0, from) * 2; i < end * 2; i++)
+            peak = Math.Max(peak, Math.Abs(BitConverter.ToInt16(bytes, (int)(i * 2)) / 32768.0));
+        return peak;
+    }
+
     public void Dispose()
     {
         NativeEnvironment.Set("PULSE_SERVER", _previousServer);

@@ -58,6 +58,16 @@ public static unsafe class SdlEvents
         Push(ref e);
     }
 
+    /// <summary>A window event as the desktop would send it (minimising needs a window manager, which the test display has not).</summary>
+    public static void WindowState(NativeWindow window, SDL_EventType type)
+    {
+        var e = new SDL_Event();
+        e.window.type = type;
+        e.window.timestamp = SDL_GetTicksNS();
+        e.window.windowID = window.Id;
+        Push(ref e);
+    }
+
     private static void Push(ref SDL_Event e)
     {
         fixed (SDL_Event* pointer = &e)

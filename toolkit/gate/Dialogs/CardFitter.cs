@@ -8,7 +8,9 @@ namespace Quillfern.Tools;
 /// to the height its content column asks for (when <see cref="content"/> is set) and scales it down, never
 /// up, until it fits inside with a margin. It lays out with the other layout groups, so a new window size
 /// or a change of the column's rows is fitted before the frame is drawn; code that adds rows to a shown
-/// card calls <see cref="LayoutGroup.SetDirty"/>.
+/// card calls <see cref="LayoutGroup.SetDirty"/>. An enabled <see cref="ReadableCard"/> beside it keeps the
+/// card's text readable: the card shrinks no further (nor wider than the screen), and a card then taller than
+/// the screen opens at its top and scrolls (a scroll view on this object moves it).
 /// </summary>
 public class CardFitter : LayoutGroup
 {
@@ -22,6 +24,7 @@ public class CardFitter : LayoutGroup
     public float margin = 24f;
 
     private float _chrome = -1f;
+    private bool _tall;
 
     public override float MinWidth => 0f;
     public override float PreferredWidth => -1f;
@@ -50,9 +53,32 @@ public class CardFitter : LayoutGroup
             size = new Vector2(size.X, column + _chrome);
             card.SizeDelta = size;
         }
-        var room = RectTransform.Size - new Vector2(2f * margin);
-        var scale = MathF.Min(1f, MathF.Min(room.X / MathF.Max(1f, size.X), room.Y / MathF.Max(1f, size.Y)));
+        var area = RectTransform.Size;
+        var room = area - new Vector2(2f * margin);
+        var acrossScale = room.X / MathF.Max(1f, size.X);
+        var scale = MathF.Min(1f, MathF.Min(acrossScale, room.Y / MathF.Max(1f, size.Y)));
+        if (sizedByContent && area.X > 0f && GetComponent<ReadableCard>() is { Enabled: true, minimumPixelsPerUnit: > 0f } readable)
+        {
+            var pixelsPerUnit = Runtime.Screen.Width / area.X;
+            scale = MathF.Max(scale, MathF.Min(readable.minimumPixelsPerUnit / pixelsPerUnit, acrossScale));
+        }
         scale = MathF.Max(0.05f, scale);
         card.LocalScale = new Vector3(scale, scale, 1f);
+        if (sizedByContent)
+            PlaceTall(card, size.Y * scale, room.Y);
+    }
+
+    /// <summary>A card taller than the room starts with its top in view; one that fits sits in the middle.</summary>
+    private void PlaceTall(RectTransform card, float height, float room)
+    {
+        var tall = height > room + 0.5f;
+        var becameTall = tall && !_tall;
+        _tall = tall;
+        if (!becameTall && tall)
+            return;
+        // A fling left over from the last time it scrolled must not carry the card off.
+        GetComponent<ScrollRect>()?.StopMovement();
+        if (becameTall || card.AnchoredPosition.Y != 0f)
+            card.AnchoredPosition = new Vector2(card.AnchoredPosition.X, tall ? (room - height) * 0.5f : 0f);
     }
 }

@@ -8,8 +8,9 @@ public static class OutgoingAddresses
     public const string FEEDBACK_EMAIL_KEY = "feedbackEmail";
     public const string STORE_PAGE_KEY = "storePage";
 
-    public const string DEFAULT_FEEDBACK_EMAIL = "feedback@quillfern.example";
-    public const string DEFAULT_STORE_PAGE = "https://play.google.com/store/apps/details?id=com.quillfern.lumbrook";
+    // The game's own addresses come from its project settings; the toolkit names no game.
+    public const string DEFAULT_FEEDBACK_EMAIL = "";
+    public const string DEFAULT_STORE_PAGE = "";
 
     public static string FeedbackEmail => Setting(FEEDBACK_EMAIL_KEY, DEFAULT_FEEDBACK_EMAIL);
 
