@@ -32,7 +32,7 @@ public sealed class BuildListCheckTests : HeadlessTestHost
 
     // The line the menu's first act button is written on, so the menu's scene may grow above it.
     private static int LineOf(string path, string text)
-        => Array.FindIndex(File.ReadAllLines(Path.Combine(HeadlessTestHost.GameContentRoot, path)), l => l.Contains(text, StringComparison.Ordinal)) + 1;
+        => Array.FindIndex(File.ReadAllLines(Path.Combine(RepositoryFolders.GameContent, path)), l => l.Contains(text, StringComparison.Ordinal)) + 1;
 
     [Theory]
     [MemberData(nameof(Missing))]
