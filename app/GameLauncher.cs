@@ -1,5 +1,6 @@
 using Quillfern.Host;
 using Quillfern.Host.Window;
+using Quillfern.Lumbrook2.Hiding;
 
 namespace Lumbrook;
 
@@ -76,8 +77,19 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>A hiding someone sent is played once the menu is up; one this game cannot play is refused with a line (in the log, which the console shows), and the menu opens as usual.</summary>
+    private static void HandOverHiding(HostRuntime runtime, string file)
+    {
+        if (HidingStore.TryLoad(Path.GetFullPath(file), out var plan, out var problem))
+            HidingHandOver.LaunchPlan = plan;
+        else
+            runtime.Log.Error("The hiding " + file + " cannot be played: " + problem);
+    }
+
     private static int RunLoop(HostRuntime runtime, LaunchOptions options)
     {
+        if (options.HidingFile is { } hiding)
+            HandOverHiding(runtime, hiding);
         var first = options.Scene ?? (runtime.Project.Scenes.Count > 0 ? runtime.Project.Scenes[0].Name : null);
         if (first is null)
         {

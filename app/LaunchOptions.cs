@@ -16,6 +16,8 @@ public sealed class LaunchOptions
           --window WxH        open the window W by H pixels (default: the reference size, fitted to the display)
           --dev               development build (shows the debug panel)
           --ads-url URL       fetch the cross-promotion from URL (http, https or file) instead of the project's adsBaseUrl
+          --hiding FILE       (or FILE.hiding alone) play the hiding in FILE (one made with "Hide it yourself") once the menu is up;
+                              a hiding this game cannot play is refused with one line and the menu opens
           --verbose           show every log line on the console (by default only warnings and errors;
                               the log file in the data directory keeps every line)
           --help              show this text
@@ -35,6 +37,7 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public bool Verbose { get; private set; }
     public string? AdsUrl { get; private set; }
+    public string? HidingFile { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string problem)
@@ -121,6 +124,18 @@ public sealed class LaunchOptions
                         problem = "--ads-url needs an absolute http, https or file address.";
                         return false;
                     }
+                    break;
+                case "--hiding":
+                    options.HidingFile = Value();
+                    if (string.IsNullOrWhiteSpace(options.HidingFile))
+                    {
+                        problem = "--hiding needs a hiding file.";
+                        return false;
+                    }
+                    break;
+                // Opened from the desktop, a hiding file comes as the only argument.
+                case var file when file.EndsWith(".hiding", StringComparison.OrdinalIgnoreCase) && !file.StartsWith("--", StringComparison.Ordinal) && options.HidingFile is null:
+                    options.HidingFile = file;
                     break;
                 default:
                     problem = $"Unknown option: {arg}";

@@ -81,6 +81,7 @@ package_linux() {
     dotnet tools/IconMaker/bin/Release/net10.0/IconMaker.dll tools/package/lumbrook.svg "$icons" > /dev/null
     install -D -m 644 tools/package/lumbrook.svg "$icons/scalable/apps/lumbrook.svg"
     install -D -m 644 tools/package/lumbrook.desktop "$stage/usr/share/applications/lumbrook.desktop"
+    install -D -m 644 tools/package/lumbrook-hiding.xml "$stage/usr/share/mime/packages/lumbrook-hiding.xml"
     mkdir -p "$stage/usr/bin"
     ln -s /opt/lumbrook/Lumbrook "$stage/usr/bin/lumbrook"
     find "$stage/usr" -type d -exec chmod 755 {} +

@@ -9,8 +9,9 @@ public sealed partial class GameManager
     {
         var character = Create(HiddenCharacterTemplate, nameof(HiddenCharacterTemplate));
         HiddenCharacter = character;
-        var hotspot = TakeHotspot(HotspotCharacter);
+        var hotspot = TakeSpot(HiddenCharacterTemplate, HotspotCharacter);
         PlaceUnder(character, hotspot);
+        SortAtSpot(character, hotspot);
         character.GetComponent<MainCharacterScript>()!.setGameManagerRef(this);
         OngletCharacter!.SetSprite(HiddenCharacterSprite);
         character.SetActive(true);
@@ -25,8 +26,9 @@ public sealed partial class GameManager
             _ => (UniqueItem01, OngletFirstUnique),
         };
         var item = Create(template, "UniqueItem0" + (pNumber is 2 or 3 ? pNumber : 1));
-        var hotspot = TakeHotspot(HotspotUniqueItem);
+        var hotspot = TakeSpot(template, HotspotUniqueItem);
         PlaceUnder(item, hotspot);
+        SortAtSpot(item, hotspot);
         item.GetComponent<UniqueObjectScript>()!.SetGameManagerRef(this);
         item.Transform.LocalScale = Vector3.One;
         tab!.SetSprite(TabPictureOf(item));
@@ -43,11 +45,16 @@ public sealed partial class GameManager
         collectionTotalNumber += count;
         for (var i = 0; i < count; i++)
         {
-            if (hotspots.Count == 0)
-                hotspots = HotspotUniqueItem;
-            var hotspot = TakeHotspot(hotspots);
             var item = Create(template, CollectibleFieldName(pNumber));
+            var hotspot = _hiding?.TakeSpot(template!, Transform);
+            if (hotspot is null)
+            {
+                if (hotspots.Count == 0)
+                    hotspots = HotspotUniqueItem;
+                hotspot = TakeHotspot(hotspots);
+            }
             PlaceUnder(item, hotspot);
+            SortAtSpot(item, hotspot);
             item.Transform.LocalScale = Vector3.One;
             item.GetComponent<UniqueObjectScript>()!.SetGameManagerRef(this);
             collectibleItems.Add(item);
@@ -61,6 +68,8 @@ public sealed partial class GameManager
     private int DrawCollectionCount(int k)
     {
         var random = Runtime.Random;
+        if (_hiding is not null && CollectibleTemplate(k) is { } template)
+            return _hiding.CountOf(template);
         if (k == 0)
             return random.Range(CollectionQuantityMin, CollectionQuantityMax);
         var mid = (CollectionQuantityMin + CollectionQuantityMax) / 2;

@@ -42,7 +42,10 @@ public sealed partial class GameManager
         CameraManned.MainCamera?.ResetCamera();
         OutroTimeline?.SceneObject.SetActive(true);
 
-        RecordProgress();
+        if (_hiding is null)
+            RecordProgress();
+        else
+            SaveManager.animationString = "";
 
         yield return new Host.WaitUntil(() => ActFinished);
         var loader = GetComponent<LoadScene>();

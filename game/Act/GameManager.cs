@@ -116,6 +116,8 @@ public sealed partial class GameManager : Behaviour
     protected override void OnCreate()
     {
         GameSettings.Apply();
+        if (OpenedForHiding())
+            return;
         Inputlocked = true;
         StartOwned(WaitForActOpening());
         UniqueItems = new List<SceneObject>();

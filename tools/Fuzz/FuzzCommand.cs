@@ -4,7 +4,7 @@ using Quillfern.Lumbrook2;
 
 namespace Quillfern.Fuzz;
 
-/// <summary>Boots a headless runtime on the real content and fuzzes the save, content and bundle readers and the downloader's answers.</summary>
+/// <summary>Boots a headless runtime on the real content and fuzzes the save, content, bundle and hiding readers and the downloader's answers.</summary>
 public static class FuzzCommand
 {
     public const string Usage = """
@@ -12,7 +12,7 @@ public static class FuzzCommand
           --seed N          the seed of every draw (default 1); a finding's case number makes it again
           --cases N         mutants per reader (default 10000)
           --minutes M       stop after M minutes, whatever the count
-          --only NAME       save, content, bundle or download (the promotion downloader's answers)
+          --only NAME       save, content, bundle, hiding or download (the promotion downloader's answers)
           --content DIR     the content folder (default: found upward from here)
         Exit 0 when nothing was found, 1 with the findings listed, 2 on a bad command line.
         """;
@@ -32,7 +32,7 @@ public static class FuzzCommand
                 "--seed" => int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed),
                 "--cases" => int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out cases) && cases > 0,
                 "--minutes" => double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && (minutes = m) > 0,
-                "--only" => (only = Value()) is "save" or "content" or "bundle" or "download",
+                "--only" => (only = Value()) is "save" or "content" or "bundle" or "hiding" or "download",
                 "--content" => (content = Value()) is not null,
                 _ => false,
             };

@@ -11,7 +11,7 @@ public sealed class FuzzSession : IDisposable
     private readonly DownloadAnswerTarget? _download;
     private readonly HostRuntime _runtime;
 
-    /// <param name="only">"save", "content", "bundle" or "download"; null for all four.</param>
+    /// <param name="only">"save", "content", "bundle", "hiding" or "download"; null for all five.</param>
     public FuzzSession(string contentRoot, string? only = null)
     {
         GameContentTypes.Register();
@@ -30,6 +30,8 @@ public sealed class FuzzSession : IDisposable
             targets.Add(_content = new ContentTarget(_runtime, contentRoot));
         if (only is null or "bundle")
             targets.Add(new BundleTarget(contentRoot));
+        if (only is null or "hiding")
+            targets.Add(new HidingTarget());
         if (only is null or "download")
             targets.Add(_download = new DownloadAnswerTarget(_runtime, PromotionServerFolder(contentRoot)));
         Targets = targets;

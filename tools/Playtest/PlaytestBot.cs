@@ -18,6 +18,10 @@ public sealed class PlaytestBot
 
     private readonly HostRuntime _runtime;
     private readonly IFinger _finger;
+
+    internal IFinger Finger => _finger;
+
+    internal TextWriter? Trace => _trace;
     private readonly ChildHabits? _habits;
     private readonly RatingPromptAnswer _ratingPrompt;
     private readonly float _maxActSeconds;
@@ -50,7 +54,7 @@ public sealed class PlaytestBot
 
     public ChildHabits? Habits => _habits;
 
-    private string ActiveScene => _runtime.Scenes.ActiveScene?.Name ?? string.Empty;
+    internal string ActiveScene => _runtime.Scenes.ActiveScene?.Name ?? string.Empty;
 
     private Vector2 ScreenCentre => new(_runtime.Screen.Width / 2f, _runtime.Screen.Height / 2f);
 
@@ -139,7 +143,7 @@ public sealed class PlaytestBot
             yield return $"story {i + 1}: {string.Join(", ", file.stories[i].actStatuses)}";
     }
 
-    private bool OpenMenu(out string problem)
+    internal bool OpenMenu(out string problem)
     {
         problem = string.Empty;
         var first = _runtime.Project.Scenes.Count > 0 ? _runtime.Project.Scenes[0].Name : MenuScene;
@@ -177,6 +181,32 @@ public sealed class PlaytestBot
         var buttons = new List<ButtonActScript>();
         _runtime.Scenes.FindObjectsOfType(buttons);
         return buttons;
+    }
+
+    /// <summary>Scrolls the menu until a UI element is comfortably on screen, then taps it until <paramref name="done"/> holds.</summary>
+    internal bool TapInMenu(SceneObject ui, Func<bool> done, string what)
+    {
+        for (var attempt = 0; attempt < 12; attempt++)
+        {
+            if (_ratingPrompt.AnswerIfShown())
+                _trace?.WriteLine("answered the rating prompt: later");
+            var point = UiCentre(ui);
+            if (!IsComfortablyOnScreen(point))
+            {
+                var half = (ScreenCentre - point) * 0.4f;
+                var longest = 0.4f * MathF.Min(_runtime.Screen.Width, _runtime.Screen.Height);
+                if (half.Length() > longest)
+                    half *= longest / half.Length();
+                _trace?.WriteLine($"scroll the menu toward {what} at {point}");
+                _finger.Drag(ScreenCentre - half, ScreenCentre + half);
+                continue;
+            }
+            var overUi = _finger.Tap(point);
+            _trace?.WriteLine($"tap {what} at {point} over UI: {overUi}");
+            if (WaitFor(done, 15f))
+                return true;
+        }
+        return false;
     }
 
     private bool StartAct(string scene, out string problem)
@@ -219,7 +249,7 @@ public sealed class PlaytestBot
         return false;
     }
 
-    private ActReport PlayAct(string scene)
+    internal ActReport PlayAct(string scene)
     {
         var started = _runtime.Time.Time;
         var game = _runtime.Scenes.FindObjectOfType<GameManager>();
@@ -307,7 +337,7 @@ public sealed class PlaytestBot
     }
 
     /// <summary>The camera rig may glide a while after a drag; a tap aims at where things will stay.</summary>
-    private void WaitForCameraToSettle()
+    internal void WaitForCameraToSettle()
     {
         var camera = Camera.Main;
         if (camera is null)
@@ -399,7 +429,7 @@ public sealed class PlaytestBot
         return new Vector2(centre.X, centre.Y);
     }
 
-    private bool WaitFor(Func<bool> condition, float gameSeconds)
+    internal bool WaitFor(Func<bool> condition, float gameSeconds)
     {
         var until = _runtime.Time.Time + gameSeconds;
         while (!condition())
@@ -411,7 +441,7 @@ public sealed class PlaytestBot
         return true;
     }
 
-    private void Settle(float gameSeconds)
+    internal void Settle(float gameSeconds)
     {
         var until = _runtime.Time.Time + gameSeconds;
         while (_runtime.Time.Time < until)

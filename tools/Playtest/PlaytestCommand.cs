@@ -1,5 +1,6 @@
 using Quillfern.Host;
 using Quillfern.Lumbrook2;
+using Quillfern.Lumbrook2.Hiding;
 
 namespace Quillfern.Playtest;
 
@@ -42,6 +43,8 @@ public static class PlaytestCommand
         try
         {
             var bot = new PlaytestBot(runtime, backend.Script, options.MaxMinutesPerAct * 60f, options.Trace ? errors : null, options.LikeAChild, options.Seed);
+            if (options.DesignScene is not null || options.HidingFile is not null)
+                return RunHiding(runtime, bot, options, output, errors, errorsSeen);
             var reports = options.All ? bot.PlayEverything() : bot.PlayFromMenu(options.PlayScene!);
             foreach (var report in reports)
                 output.WriteLine(Describe(report));
@@ -56,6 +59,36 @@ public static class PlaytestCommand
         {
             runtime.Dispose();
         }
+    }
+
+    private static int RunHiding(HostRuntime runtime, PlaytestBot bot, PlaytestOptions options, TextWriter output, TextWriter errors, ErrorLogCounter errorsSeen)
+    {
+        var hidings = new HidingBot(runtime, bot);
+        if (options.DesignScene is { } scene)
+        {
+            var saved = hidings.Design(scene, out var problem);
+            foreach (var line in hidings.Lines)
+                output.WriteLine(line);
+            if (saved is null)
+            {
+                output.WriteLine($"{scene}: NOT SAVED  problem: {problem}");
+                return 1;
+            }
+            output.WriteLine("saved " + Path.Combine(HidingStore.Folder, saved.FileName));
+            return 0;
+        }
+        if (!HidingStore.TryLoad(Path.GetFullPath(options.HidingFile!), out var plan, out var refused))
+        {
+            errors.WriteLine($"The hiding {options.HidingFile} cannot be played: {refused}");
+            return 3;
+        }
+        var report = hidings.PlaySent(plan!);
+        output.WriteLine(Describe(report));
+        foreach (var line in bot.StoryStatuses(runtime.Data.Path))
+            output.WriteLine(line);
+        if (errorsSeen.Count > 0)
+            output.WriteLine($"{errorsSeen.Count} error line(s) in the log; the first: {errorsSeen.First}");
+        return report.Won ? 0 : 1;
     }
 
     private static string Describe(ActReport r)

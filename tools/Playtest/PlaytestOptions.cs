@@ -6,9 +6,11 @@ namespace Quillfern.Playtest;
 public sealed class PlaytestOptions
 {
     public const string Usage = """
-        Usage: Playtest --data-dir DIR (--play SCENE | --all) [options]
+        Usage: Playtest --data-dir DIR (--play SCENE | --all | --design SCENE | --hiding FILE) [options]
           --play SCENE      from the story menu, start act SCENE and win it
           --all             win every act of every story that can be started, in order
+          --design SCENE    hide act SCENE's things yourself by drags (each behind decor), save the hiding
+          --hiding FILE     play the hiding in FILE as the game's --hiding does, and win it
           --data-dir DIR    save file and settings (use a fresh one to start from nothing)
           --content DIR     the content folder (default: found upward from here)
           --seed N          the random seed (default 1)
@@ -20,6 +22,8 @@ public sealed class PlaytestOptions
     public string? DataDirectory { get; private set; }
     public string? PlayScene { get; private set; }
     public bool All { get; private set; }
+    public string? DesignScene { get; private set; }
+    public string? HidingFile { get; private set; }
     public string? ContentRoot { get; private set; }
     public int Seed { get; private set; } = 1;
     public float MaxMinutesPerAct { get; private set; } = 10f;
@@ -46,6 +50,12 @@ public sealed class PlaytestOptions
                     break;
                 case "--play":
                     options.PlayScene = Value();
+                    break;
+                case "--design":
+                    options.DesignScene = Value();
+                    break;
+                case "--hiding":
+                    options.HidingFile = Value();
                     break;
                 case "--data-dir":
                     options.DataDirectory = Value();
@@ -76,8 +86,8 @@ public sealed class PlaytestOptions
         }
         if (string.IsNullOrWhiteSpace(options.DataDirectory))
             problem = "--data-dir is needed.";
-        else if (options.All == (options.PlayScene is not null))
-            problem = "Give either --play SCENE or --all.";
+        else if ((options.All ? 1 : 0) + (options.PlayScene is null ? 0 : 1) + (options.DesignScene is null ? 0 : 1) + (options.HidingFile is null ? 0 : 1) != 1)
+            problem = "Give one of --play SCENE, --all, --design SCENE or --hiding FILE.";
         return problem.Length == 0;
     }
 }

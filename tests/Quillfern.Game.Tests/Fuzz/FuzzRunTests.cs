@@ -4,7 +4,7 @@ using Quillfern.Testing;
 
 namespace Quillfern.Game.Tests.Fuzz;
 
-/// <summary>A short, fixed-seed run of the mutation fuzzer over the real save, content and bundle files and the downloader's answers.</summary>
+/// <summary>A short, fixed-seed run of the mutation fuzzer over the real save, content, bundle and hiding files and the downloader's answers.</summary>
 // Its readers start runtimes of their own and time every case, so it runs alone rather than beside other tests.
 [Collection(AloneCollection.Name)]
 public sealed class FuzzRunTests
@@ -18,6 +18,7 @@ public sealed class FuzzRunTests
         var findings = runner.Run(cases: 150);
 
         Assert.Equal(150 * session.Targets.Count, runner.CasesRun);
+        Assert.Equal(5, session.Targets.Count);
         Assert.Empty(findings);
     }
 

@@ -23,14 +23,18 @@ public sealed class MenuColumnTests : RealActFixture
         for (var i = 0; i < content.ChildCount; i++)
         {
             var story = content.GetChild(i);
-            foreach (var part in new[] { "Picture", "Acts/Row/BT_ACT_1", "Acts/Row/BT_ACT_3" })
+            // After the stories, the hiding shelf: its picture and its row of hidings.
+            var parts = story.SceneObject.GetComponent<Quillfern.Lumbrook2.Hiding.HidingShelf>() is null
+                ? new[] { "Picture", "Acts/Row/BT_ACT_1", "Acts/Row/BT_ACT_3" }
+                : new[] { "Entry", "Hidings" };
+            foreach (var part in parts)
             {
                 var (min, max) = ScreenBox(story.Find(part)!.SceneObject);
                 Assert.True(min.X >= 0f && max.X <= width, $"{story.SceneObject.Name}/{part} spans x {min.X}..{max.X} on a {width} px wide screen");
                 checkedParts++;
             }
         }
-        Assert.Equal(15, checkedParts);
+        Assert.Equal(15 + 2, checkedParts);
     }
 
     [Theory]
@@ -48,9 +52,11 @@ public sealed class MenuColumnTests : RealActFixture
         for (var i = 0; i < content.ChildCount; i++)
         {
             var story = content.GetChild(i);
-            var picture = ScreenBox(story.Find("Picture")!.SceneObject);
-            var first = ScreenBox(story.Find("Acts/Row/BT_ACT_1")!.SceneObject);
-            var last = ScreenBox(story.Find("Acts/Row/BT_ACT_3")!.SceneObject);
+            // The hiding shelf after the stories stacks the same way: its picture above its hidings.
+            var shelf = story.SceneObject.GetComponent<Quillfern.Lumbrook2.Hiding.HidingShelf>() is not null;
+            var picture = ScreenBox(story.Find(shelf ? "Entry" : "Picture")!.SceneObject);
+            var first = ScreenBox(story.Find(shelf ? "Hidings" : "Acts/Row/BT_ACT_1")!.SceneObject);
+            var last = ScreenBox(story.Find(shelf ? "Hidings" : "Acts/Row/BT_ACT_3")!.SceneObject);
             var name = $"{story.SceneObject.Name} on {width}x{height}";
             if (tall)
             {

@@ -14,7 +14,9 @@ public sealed class MenuWheelTests : RealActFixture
         Assert.NotNull(Runtime.Scenes.Load("Main_Menu"));
         Step(150);
         var content = Runtime.Scenes.ActiveScene!.Roots.First(r => r.Name == "MenuCanvas").Transform.Find("ScrollView/Content")!;
-        var last = content.GetChild(content.ChildCount - 1).Find("Acts/Row/BT_ACT_1")!.SceneObject;
+        // After the stories the column ends with the hiding shelf: the wheel reaches its picture too.
+        var last = content.Find("Story_Starsky/Acts/Row/BT_ACT_1")!.SceneObject;
+        var shelf = content.GetChild(content.ChildCount - 1).Find("Entry")!.SceneObject;
         var scroll = content.SceneObject.RectTransform!;
         var centre = new Vector2(640, 360);
         Assert.True(ScreenBox(last).Max.Y < 0f, "the last story starts below the window");
@@ -33,6 +35,8 @@ public sealed class MenuWheelTests : RealActFixture
         Step(30);
         var (min, max) = ScreenBox(last);
         Assert.True(min.Y >= 0f && max.Y <= 720f, $"after scrolling down the last story's act button spans y {min.Y}..{max.Y}");
+        var (low, high) = ScreenBox(shelf);
+        Assert.True(low.Y >= 0f && high.Y <= 720f, $"after scrolling down the hiding shelf's picture spans y {low.Y}..{high.Y}");
         var bottom = scroll.AnchoredPosition.Y;
 
         for (var i = 0; i < 60; i++)

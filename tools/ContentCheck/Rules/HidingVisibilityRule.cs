@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillfern.Host;
 using Quillfern.Lumbrook2;
+using Quillfern.Lumbrook2.Hiding;
 
 namespace Quillfern.ContentCheck;
 
@@ -11,11 +12,8 @@ namespace Quillfern.ContentCheck;
 /// </summary>
 public sealed class HidingVisibilityRule : IContentRule
 {
-    public const float MinVisible = 0.15f;
-    public const float MaxVisible = 0.60f;
-
-    // Masks per SVG text: the same picture serves many pieces and hotspots.
-    private readonly Dictionary<string, AlphaMask> _masks = new(StringComparer.Ordinal);
+    public const float MinVisible = SpotVisibility.LostBelow;
+    public const float MaxVisible = SpotVisibility.PlainAbove;
 
     public void Check(ContentCheckContext context)
     {
@@ -53,16 +51,13 @@ public sealed class HidingVisibilityRule : IContentRule
     /// <summary>How much of <paramref name="thing"/> shows at <paramref name="hotspot"/>; null when it has no vector picture.</summary>
     public float? MeasureAt(SceneObject thing, SceneObject hotspot, Scene scene, ProjectSettings project, int samples = HidingVisibility.Samples)
     {
-        var placed = PlaceThing(thing, hotspot, out var layer, out var order);
-        if (placed is null)
-            return null;
-        var key = (project.SortingLayerIndex(layer), order);
-        if (!_inFront.TryGetValue((scene, key), out var pieces))
-            _inFront[(scene, key)] = pieces = PicturesInFront(scene, project, key);
-        return HidingVisibility.Visible(placed, pieces, samples);
+        if (!_spots.TryGetValue(scene, out var spots))
+            _spots[scene] = spots = new SpotVisibility(scene, project);
+        return spots.Measure(thing, hotspot.Transform.LocalToWorldMatrix, samples);
     }
 
-    private readonly Dictionary<(Scene, (int, int)), List<PlacedPicture>> _inFront = new();
+    // One measurer per scene: it keeps the masks and the pictures in front of each sorting level.
+    private readonly Dictionary<Scene, SpotVisibility> _spots = new();
 
     private void CheckScene(ContentCheckContext context, string path, ScenePlan plan, Scene scene)
     {
@@ -102,60 +97,7 @@ public sealed class HidingVisibilityRule : IContentRule
         }
     }
 
-    /// <summary>The thing's main picture as the game places it: at the hotspot, unturned, at scale 1 (the character keeps its own).</summary>
-    private PlacedPicture? PlaceThing(SceneObject thing, SceneObject hotspot, out string layer, out int order)
-    {
-        var picture = PictureAt(thing, hotspot, out var world);
-        layer = picture?.SortingLayerName ?? "";
-        order = picture?.SortingOrder ?? 0;
-        if (picture?.Sprite is not { IsVector: true } sprite)
-            return null;
-        return new PlacedPicture(MaskOf(sprite, 160), picture.LocalBounds, world);
-    }
-
     /// <summary>The thing's main picture and where the game draws it when the thing hides at the hotspot.</summary>
     public static SpriteRenderer? PictureAt(SceneObject thing, SceneObject hotspot, out Matrix4x4 world)
-    {
-        var picture = thing.GetComponent<MainCharacterScript>()?.imageSpriteRenderer
-            ?? GameManager.ImageOf(thing)?.SceneObject.GetComponent<SpriteRenderer>();
-        world = Matrix4x4.Identity;
-        if (picture is null)
-            return null;
-        var root = thing.Transform;
-        Matrix4x4.Invert(root.LocalToWorldMatrix, out var fromRoot);
-        var rootScale = thing.GetComponent<MainCharacterScript>() is not null ? Matrix4x4.CreateScale(root.LocalScale) : Matrix4x4.Identity;
-        world = picture.Transform.LocalToWorldMatrix * fromRoot * rootScale * hotspot.Transform.LocalToWorldMatrix;
-        return picture;
-    }
-
-    /// <summary>Every drawn picture of the act's world sorted after the thing (the camera's own interface aside).</summary>
-    private List<PlacedPicture> PicturesInFront(Scene scene, ProjectSettings project, (int Layer, int Order) thing)
-    {
-        var renderers = new List<SpriteRenderer>();
-        foreach (var root in scene.Roots)
-        {
-            if (root.GetComponentInChildren<Camera>(includeInactive: true) is not null)
-                continue;
-            root.GetComponentsInChildren(renderers, includeInactive: false);
-        }
-        var pieces = new List<PlacedPicture>();
-        foreach (var renderer in renderers)
-        {
-            if (!renderer.SceneObject.ActiveInHierarchy || renderer.Sprite is not { IsVector: true } sprite)
-                continue;
-            var layer = project.SortingLayerIndex(renderer.SortingLayerName);
-            if (layer < thing.Layer || layer == thing.Layer && renderer.SortingOrder <= thing.Order)
-                continue;
-            pieces.Add(new PlacedPicture(MaskOf(sprite, 320), renderer.LocalBounds, renderer.Transform.LocalToWorldMatrix));
-        }
-        return pieces;
-    }
-
-    private AlphaMask MaskOf(Sprite sprite, int longSide)
-    {
-        var key = longSide + ":" + sprite.SvgText;
-        if (!_masks.TryGetValue(key, out var mask))
-            _masks[key] = mask = AlphaMask.FromSvg(sprite.SvgText!, longSide);
-        return mask;
-    }
+        => SpotVisibility.PictureAt(thing, hotspot.Transform.LocalToWorldMatrix, out world);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillfern.Host;
 
-namespace Quillfern.ContentCheck;
+namespace Quillfern.Lumbrook2.Hiding;
 
 /// <summary>A picture where it is drawn: its coverage mask, its box in its own space and the world placement of that space.</summary>
 public sealed class PlacedPicture

@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Svg.Skia;
 
-namespace Quillfern.ContentCheck;
+namespace Quillfern.Lumbrook2.Hiding;
 
 /// <summary>The coverage of a picture (0 to 1 per pixel), rasterised from its SVG the way the game draws it: the picture's bounds fill the mask.</summary>
 public sealed class AlphaMask

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillfern.ContentCheck;
+namespace Quillfern.Lumbrook2.Hiding;
 
 /// <summary>How much of a thing shows past the pictures drawn in front of it: its coverage left uncovered, over its whole coverage.</summary>
 public static class HidingVisibility
@@ -9,8 +9,12 @@ public static class HidingVisibility
     public const int Samples = 64;
 
     public static float Visible(PlacedPicture thing, IReadOnlyList<PlacedPicture> inFront, int samples = Samples)
+        => Visible(thing, inFront, new List<PlacedPicture>(), samples);
+
+    /// <summary>The same, with a list of the caller's to gather the covering pictures in (cleared first).</summary>
+    public static float Visible(PlacedPicture thing, IReadOnlyList<PlacedPicture> inFront, List<PlacedPicture> covering, int samples = Samples)
     {
-        var covering = new List<PlacedPicture>();
+        covering.Clear();
         foreach (var piece in inFront)
         {
             if (piece.Overlaps(thing))
