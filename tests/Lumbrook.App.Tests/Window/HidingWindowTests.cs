@@ -203,7 +203,7 @@ public sealed class HidingWindowTests : IDisposable
 
     private HostRuntime Start()
     {
-        var content = HeadlessTestHost.GameContentRoot;
+        var content = RepositoryFolders.GameContent;
         var project = ProjectSettings.Load(content);
         var why = new StringWriter();
         var backend = WindowBackendFactory.TryCreateWindow(project.ProductName, Width, Height, why) ?? throw new InvalidOperationException("No window could be opened: " + why);
