@@ -8,6 +8,10 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == WindowActTour.Option)
             return WindowActTour.Run(Console.Out);
+        if (args.Length > 0 && args[0] == FirstActBench.Option)
+            return FirstActBench.Run(Console.Out);
+        if (args.Length > 0 && args[0] == WindowFillBench.Option)
+            return WindowFillBench.Run(Console.Out, args);
         if (args.Length > 0 && args[0] == WindowMenuIdle.Option)
             return WindowMenuIdle.Run(Console.Out);
         if (args.Length > 0 && args[0] == PromoSiege.Option)

@@ -26,6 +26,7 @@ public static class WindowActTour
         GameContentTypes.Register();
         var backend = new WindowBackend(window, ownsWindow: true);
         var runtime = HostRuntime.Start(new HostOptions { ContentRoot = content, Backend = backend, DataDirectory = dataDir, LogToConsole = false, RandomSeed = 7 });
+        backend.Batch.CountsFill = true;
         var meter = new CurtainMeter(runtime, backend, output);
         runtime.AddSystem(meter);
         try
@@ -68,6 +69,9 @@ public static class WindowActTour
         private int _collections;
         private long _jitted;
         private string _longestDid = string.Empty;
+        private double _fill;
+        private double _largestFill;
+        private int _fillFrames;
 
         public CurtainMeter(HostRuntime runtime, WindowBackend backend, TextWriter output)
         {
@@ -95,6 +99,10 @@ public static class WindowActTour
             _jitted = jitted;
             if (_watchLeft > 0)
             {
+                var fill = _backend.Batch.PixelsFilled / ((double)_backend.Window.FramebufferWidth * _backend.Window.FramebufferHeight);
+                _fill += fill;
+                _largestFill = Math.Max(_largestFill, fill);
+                _fillFrames++;
                 if (frame > _longest)
                     _longestDid = $"frame {_runtime.Time.FrameCount - _watchStartFrame} after opening: {_backend.ArtUploadedLastFrame / (1024.0 * 1024.0):F1} MB of art uploaded, {newAtlases} glyph atlases made, {newCollections} collections, {newJitted} methods compiled";
                 _longest = Math.Max(_longest, frame);
@@ -114,6 +122,8 @@ public static class WindowActTour
                     _firstActRss = _rss;
                 _longest = 0;
                 _longestDid = string.Empty;
+                _fill = _largestFill = 0;
+                _fillFrames = 0;
                 _watchStartFrame = _runtime.Time.FrameCount;
                 _watchLeft = WatchedFrames;
                 // The collection above is the meter's own pause, not the game's.
@@ -121,6 +131,28 @@ public static class WindowActTour
                 _collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
             }
             _wasLoading = loading;
+        }
+
+        /// <summary>Anonymous mappings with at least 1 MB resident (large native blocks: rasters, textures, heaps); none off Linux.</summary>
+        private static (int Count, long Bytes) LargeAnonymousMappings()
+        {
+            if (!File.Exists("/proc/self/smaps"))
+                return (0, 0);
+            int count = 0;
+            long bytes = 0;
+            var anonymous = false;
+            foreach (var line in File.ReadLines("/proc/self/smaps"))
+            {
+                var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (fields.Length >= 5 && fields[0].Contains('-') && !line.StartsWith("Rss", StringComparison.Ordinal))
+                    anonymous = fields.Length == 5 || fields[5] == "[heap]";
+                else if (anonymous && fields.Length >= 2 && fields[0] == "Rss:" && long.TryParse(fields[1], out var kb) && kb >= 1024)
+                {
+                    count++;
+                    bytes += kb * 1024;
+                }
+            }
+            return (count, bytes);
         }
 
         public void Finish()
@@ -144,6 +176,8 @@ public static class WindowActTour
             var growth = _firstActRss == 0 ? 0 : (_rss - _firstActRss) / (1024.0 * 1024.0);
             _output.WriteLine($"{_scene,-16} RSS {_rss / (1024.0 * 1024.0),7:F1} MB  (+{growth,6:F1} MB since act 1)  longest frame after the curtain opened {_longest,6:F1} ms  managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F1} MB)");
             _output.WriteLine($"{string.Empty,-16} the longest: {_longestDid}");
+            var (mappings, mappedBytes) = LargeAnonymousMappings();
+            _output.WriteLine($"{string.Empty,-16} pixels filled per frame over the screen's: {_fill / Math.Max(1, _fillFrames):F2}x on average, {_largestFill:F2}x at most; {mappings} anonymous mappings of >= 1 MB resident, {mappedBytes / (1024.0 * 1024.0):F0} MB");
         }
     }
 }

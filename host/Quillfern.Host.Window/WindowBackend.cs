@@ -64,6 +64,9 @@ public sealed unsafe class WindowBackend : IHostBackend, IArtReadiness
 
     public bool ArtReady => PendingArt == 0;
 
+    /// <summary>The frame's recorder, for benchmarks that count pixels filled or draw the plain way.</summary>
+    internal DrawBatch Batch => _renderer?.Batch ?? throw new InvalidOperationException("No runtime has attached the window backend.");
+
     internal ArtCache Art => _art ?? throw new InvalidOperationException("No runtime has attached the window backend.");
 
     /// <summary>Adds an extension (audio, video) to attach with this backend; before the runtime starts.</summary>
@@ -119,7 +122,7 @@ public sealed unsafe class WindowBackend : IHostBackend, IArtReadiness
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         if (mode == LoadSceneMode.Single)
-            _art?.SceneChanged();
+            _art?.SceneChanged(scene.Name);
     }
 
     private BundledFont? LoadFont(HostRuntime runtime)

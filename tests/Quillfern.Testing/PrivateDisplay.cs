@@ -39,13 +39,27 @@ public sealed class PrivateDisplay : IDisposable
             var clock = Stopwatch.StartNew();
             while (!File.Exists($"/tmp/.X11-unix/X{number}") && !server.HasExited && clock.Elapsed.TotalSeconds < 10)
                 Thread.Sleep(20);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
+            // Another test process may have started a server on the same number at the same moment: the
+            // display is ours only when the lock names our server.
+            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}") && LockHolder(number) == server.Id)
                 return new PrivateDisplay(server, $":{number}");
             if (!server.HasExited)
                 server.Kill();
             server.Dispose();
         }
         return null;
+    }
+
+    private static int LockHolder(int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) ? pid : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
     }
 
     /// <summary>

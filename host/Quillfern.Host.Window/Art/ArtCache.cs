@@ -7,11 +7,13 @@ namespace Quillfern.Host.Window;
 /// worker and, until it lands, gives the nearest raster there is; uploads happen on the main thread in
 /// <see cref="Pump"/>, within a budget of bytes per frame. Art that grows while on screen (an animation) is
 /// asked a size ahead and its largest raster is kept while it is in use. After a scene change, rasters and
-/// parsed pictures of art the new scene does not draw are freed.
+/// parsed pictures of art the new scene does not draw are freed twice over: soon after it starts, and again once
+/// its opening is over, when art not drawn for a while goes unless several scenes share it (the curtain, the
+/// home button), so the previous scene's art, still drawn while the curtain opened, does not outlive it.
 /// </summary>
 internal sealed unsafe class ArtCache : IDisposable
 {
-    /// <summary>Bytes uploaded per frame at most (at least one raster goes up each frame).</summary>
+    /// <summary>Bytes uploaded per frame at most (a larger raster goes up a band of rows a frame).</summary>
     public const long UploadBytesPerFrame = 16L * 1024 * 1024;
 
     private const int StaleFrames = 120;
@@ -22,6 +24,8 @@ internal sealed unsafe class ArtCache : IDisposable
     private const float GrowthHeadroom = 1.5f;
     // Frames after a scene change before art it did not draw is freed (its first frames ask for their art).
     private const int SceneSweepDelayFrames = 30;
+    // Frames after a scene change before art not drawn since the first sweep is freed (the curtain has opened by then).
+    private const int LateSweepDelayFrames = 120;
 
     private readonly Dictionary<string, ArtSource> _byPath = new(StringComparer.Ordinal);
     private readonly List<ArtSource> _sources = new();
@@ -31,7 +35,11 @@ internal sealed unsafe class ArtCache : IDisposable
     private long _frame;
     private long _sceneStartFrame = -1;
     private long _sweepAtFrame = -1;
+    private long _lateSweepAtFrame = -1;
+    private string _sceneName = string.Empty;
     private bool _disposed;
+    // A raster larger than a frame's budget, going up a band of rows a frame.
+    private RasterLanding? _landing;
 
     public ArtCache(Log log, SDL_Renderer* renderer)
     {
@@ -102,16 +110,20 @@ internal sealed unsafe class ArtCache : IDisposable
             _worker.Enqueue(new RasterJob(source, wanted));
         }
         source.LastUsedFrame = _frame;
+        if (_frame >= _sceneStartFrame + SceneSweepDelayFrames)
+            source.NoteDrawnIn(_sceneName);
         if (slot is not null)
             slot.LastUsedFrame = _frame;
         return slot;
     }
 
     /// <summary>The scene changed: art the next frames do not draw is freed soon after.</summary>
-    public void SceneChanged()
+    public void SceneChanged(string sceneName = "")
     {
         _sceneStartFrame = _frame;
+        _sceneName = sceneName;
         _sweepAtFrame = _frame + SceneSweepDelayFrames;
+        _lateSweepAtFrame = _frame + LateSweepDelayFrames;
     }
 
     /// <summary>Bytes the last <see cref="Pump"/> put on the GPU (for benchmarks).</summary>
@@ -124,20 +136,33 @@ internal sealed unsafe class ArtCache : IDisposable
     /// Once a frame, before drawing: uploads finished rasters (within the byte budget) and frees unused ones;
     /// true on the frame that freed what the new scene did not draw since <see cref="SceneStartFrame"/>.
     /// </summary>
-    public bool Pump(long frame, long byteBudget = UploadBytesPerFrame)
+    public bool Pump(long frame) => Pump(frame, UploadBudget);
+
+    /// <summary>Bytes a frame's <see cref="Pump(long)"/> uploads at most (tests lower it).</summary>
+    public long UploadBudget { get; set; } = UploadBytesPerFrame;
+
+    /// <summary>As <see cref="Pump(long)"/>, within <paramref name="byteBudget"/>.</summary>
+    public bool Pump(long frame, long byteBudget)
     {
         _frame = frame;
         var uploaded = 0L;
-        while (uploaded < byteBudget && _worker.TryTakeFinished(out var job))
-            uploaded += Land(job);
+        if (_landing is not null)
+            uploaded += Continue(_landing, byteBudget);
+        while (uploaded < byteBudget && _landing is null && _worker.TryTakeFinished(out var job))
+            uploaded += Land(job, byteBudget - uploaded);
         LastUploadedBytes = uploaded;
         if (frame % StaleFrames == 0)
             FreeStale();
         if (_sweepAtFrame >= 0 && frame >= _sweepAtFrame)
         {
             _sweepAtFrame = -1;
-            FreeUndrawnSince(_sceneStartFrame);
+            FreeUndrawnSince(_sceneStartFrame, keepShared: false);
             return true;
+        }
+        if (_lateSweepAtFrame >= 0 && frame >= _lateSweepAtFrame)
+        {
+            _lateSweepAtFrame = -1;
+            FreeUndrawnSince(_sceneStartFrame + SceneSweepDelayFrames, keepShared: true);
         }
         return false;
     }
@@ -156,6 +181,12 @@ internal sealed unsafe class ArtCache : IDisposable
             return;
         _disposed = true;
         _worker.Dispose();
+        if (_landing is not null)
+        {
+            _landing.Job.DisposeRaster();
+            _landing.Texture.Dispose();
+            _landing = null;
+        }
         while (_worker.TryTakeFinished(out var left))
             left.DisposeRaster();
         foreach (var source in _sources)
@@ -177,35 +208,69 @@ internal sealed unsafe class ArtCache : IDisposable
             _byPath.Add(path, source);
     }
 
-    /// <summary>Puts a finished raster on the GPU; the bytes it took.</summary>
-    private long Land(RasterJob job)
+    /// <summary>
+    /// Puts a finished raster on the GPU, or as many of its rows as <paramref name="budget"/> allows (at least
+    /// one), the rest on the next frames, so art that comes back never uploads more in a frame than the
+    /// budget; the bytes it took.
+    /// </summary>
+    private long Land(RasterJob job, long budget)
     {
         var source = job.Source;
         if (job.Release)
             return 0;
-        if (source.PendingLongSide == job.LongSide)
-            source.PendingLongSide = 0;
-        if (job.Skipped)
-            return 0;
-        if (job.Raster is null)
+        if (job.Skipped || job.Raster is null)
         {
-            if (source.Error is null)
+            if (source.PendingLongSide == job.LongSide)
+                source.PendingLongSide = 0;
+            if (job.Raster is null && !job.Skipped && source.Error is null)
             {
                 source.Error = job.Error ?? "unknown error";
                 _log.Error($"Art '{source.Name}' cannot be drawn: {source.Error}");
             }
             return 0;
         }
-        var texture = GpuTexture.Create(_renderer, job.Raster.GetPixelSpan(), job.Width, job.Height);
-        job.DisposeRaster();
+        var texture = GpuTexture.CreateBlank(_renderer, job.Width, job.Height);
         if (texture is null)
         {
+            job.DisposeRaster();
+            if (source.PendingLongSide == job.LongSide)
+                source.PendingLongSide = 0;
             source.Error = $"the GPU refused a {job.Width}x{job.Height} texture";
             _log.Error($"Art '{source.Name}' cannot be drawn: {source.Error}");
             return 0;
         }
-        source.AddSlot(new RasterSlot(texture, job.LongSide) { LastUsedFrame = _frame });
-        return texture.Bytes;
+        _landing = new RasterLanding(job, texture);
+        return Continue(_landing, budget);
+    }
+
+    /// <summary>Uploads the next rows of the raster being landed; once all are up, its art can draw with it.</summary>
+    private long Continue(RasterLanding landing, long budget)
+    {
+        var job = landing.Job;
+        var rowBytes = job.Width * 4L;
+        var rows = (int)Math.Min(Math.Max(budget / rowBytes, 1), job.Height - landing.NextRow);
+        var pixels = job.Raster!.GetPixelSpan().Slice((int)(landing.NextRow * rowBytes), (int)(rows * rowBytes));
+        landing.Texture.Update(0, landing.NextRow, job.Width, rows, pixels);
+        landing.NextRow += rows;
+        if (landing.NextRow < job.Height)
+            return rows * rowBytes;
+        _landing = null;
+        job.DisposeRaster();
+        var source = job.Source;
+        if (source.PendingLongSide == job.LongSide)
+            source.PendingLongSide = 0;
+        landing.Texture.Shape = job.Shape;
+        source.AddSlot(new RasterSlot(landing.Texture, job.LongSide) { LastUsedFrame = _frame });
+        return rows * rowBytes;
+    }
+
+    private sealed class RasterLanding(RasterJob job, GpuTexture texture)
+    {
+        public RasterJob Job { get; } = job;
+
+        public GpuTexture Texture { get; } = texture;
+
+        public int NextRow { get; set; }
     }
 
     /// <summary>Rasters nobody drew for a while go when another raster of the same art is in use; the largest waits longer.</summary>
@@ -231,14 +296,17 @@ internal sealed unsafe class ArtCache : IDisposable
         }
     }
 
-    /// <summary>Frees every raster and parsed picture of art not drawn since <paramref name="frame"/>.</summary>
-    private void FreeUndrawnSince(long frame)
+    /// <summary>
+    /// Frees every raster and parsed picture of art not drawn since <paramref name="frame"/>; with
+    /// <paramref name="keepShared"/>, art drawn in more than one scene stays (it comes back at the next curtain).
+    /// </summary>
+    private void FreeUndrawnSince(long frame, bool keepShared)
     {
         var freed = false;
         for (var s = _sources.Count - 1; s >= 0; s--)
         {
             var source = _sources[s];
-            if (source.LastUsedFrame >= frame || source.PendingLongSide != 0)
+            if (source.LastUsedFrame >= frame || source.PendingLongSide != 0 || (keepShared && source.SharedByScenes))
                 continue;
             foreach (var slot in source.Slots)
                 slot.Texture.Dispose();

@@ -25,6 +25,7 @@ internal static class ArtRasterizer
             job.Width = bitmap.Width;
             job.Height = bitmap.Height;
             job.Raster = bitmap;
+            job.Shape = ArtShape.Of(bitmap.GetPixelSpan(), bitmap.Width, bitmap.Height);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

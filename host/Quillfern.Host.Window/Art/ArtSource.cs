@@ -54,6 +54,19 @@ internal sealed class ArtSource
     /// <summary>The last frame any of its rasters was drawn.</summary>
     public long LastUsedFrame { get; set; }
 
+    /// <summary>Drawn, past their openings, in scenes of more than one name (shared art: the curtain, the home button).</summary>
+    public bool SharedByScenes { get; private set; }
+
+    private string? _firstScene;
+
+    public void NoteDrawnIn(string scene)
+    {
+        if (_firstScene is null)
+            _firstScene = scene;
+        else if (!SharedByScenes && !string.Equals(_firstScene, scene, StringComparison.Ordinal))
+            SharedByScenes = true;
+    }
+
     /// <summary>Why this art cannot be drawn (logged once); null while it is fine.</summary>
     public string? Error { get; set; }
 

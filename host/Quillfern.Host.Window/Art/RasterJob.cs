@@ -40,4 +40,7 @@ internal sealed class RasterJob
     public int Height { get; set; }
 
     public string? Error { get; set; }
+
+    /// <summary>Where the raster holds pixels, measured on the worker.</summary>
+    public ArtShape? Shape { get; set; }
 }

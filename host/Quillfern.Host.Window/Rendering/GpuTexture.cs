@@ -24,17 +24,41 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     internal SDL_Texture* Handle => _handle;
 
+    /// <summary>Where the texture holds pixels, when it was measured (art rasters); null otherwise.</summary>
+    public ArtShape? Shape { get; set; }
+
+    /// <summary>Blends over what is behind (the default); off for pieces known to be opaque.</summary>
+    public bool Blended
+    {
+        get => _blended;
+        set
+        {
+            if (value == _blended || _handle is null)
+                return;
+            _blended = value;
+            SDL_SetTextureBlendMode(_handle, value ? SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED : SDL_BlendMode.SDL_BLENDMODE_NONE);
+        }
+    }
+
+    private bool _blended = true;
+
     /// <summary>A texture from premultiplied RGBA pixels, top row first; null when the GPU refuses it (too large).</summary>
     public static GpuTexture? Create(SDL_Renderer* renderer, ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        var texture = CreateBlank(renderer, width, height);
+        texture?.Update(pixels);
+        return texture;
+    }
+
+    /// <summary>A texture whose pixels come later, by rows (<see cref="Update(int, int, int, int, ReadOnlySpan{byte})"/>); null when the GPU refuses it.</summary>
+    public static GpuTexture? CreateBlank(SDL_Renderer* renderer, int width, int height)
     {
         var handle = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
         if (handle is null)
             return null;
         SDL_SetTextureBlendMode(handle, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(handle, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
-        var texture = new GpuTexture(handle, width, height);
-        texture.Update(pixels);
-        return texture;
+        return new GpuTexture(handle, width, height);
     }
 
     /// <summary>Replaces every pixel (same size as the texture).</summary>

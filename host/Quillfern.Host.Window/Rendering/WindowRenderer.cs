@@ -30,6 +30,8 @@ internal sealed unsafe class WindowRenderer : IRenderer, IDisposable
 
     internal UiPass Ui => _ui;
 
+    internal DrawBatch Batch => _batch;
+
     /// <summary>Draw calls the last frame took.</summary>
     public int DrawCalls { get; private set; }
 

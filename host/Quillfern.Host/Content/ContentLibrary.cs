@@ -16,6 +16,7 @@ public sealed class ContentLibrary : ISceneContent
     public const long MaximumFileBytes = 64L << 20;
 
     private readonly PlanReader _plans;
+    private readonly ScenePlanCache _scenes = new();
     private readonly ContentBuilder _builder;
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
     private readonly object _assetLock = new();
@@ -266,7 +267,21 @@ public sealed class ContentLibrary : ISceneContent
 
     // ---- Scenes, templates and data assets ----
 
-    public object Prepare(SceneEntry entry) => ReadScene(entry.Path);
+    /// <summary>The checked plan of a scene to load: read once, then kept while its file stays as it was.</summary>
+    public object Prepare(SceneEntry entry)
+    {
+        var path = ContentPaths.Normalize(entry.Path);
+        var stamp = Root is null ? null : FileStamp.Of(ContentPaths.ToFullPath(Root, path));
+        if (stamp is { } known && _scenes.Find(path, known) is { } kept)
+            return kept;
+        var plan = _plans.ReadScene(path, null);
+        if (stamp is { } read)
+            _scenes.Keep(path, read, plan);
+        return plan;
+    }
+
+    /// <summary>Scene plans kept for the next load (for tests).</summary>
+    internal int KeptScenePlans => _scenes.Count;
 
     public void Instantiate(object prepared, Scene scene)
     {
