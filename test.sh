@@ -3,7 +3,7 @@
 # a virtual display for the window tests, xdotool for real clicks, ffmpeg for video, software GL,
 # PulseAudio with parec for the real-sound test, a kerned font for the text-shaping test, and a small FTP
 # server (pyftpdlib) the FTP helper is tested against. Then, as root, installs the Linux package and takes
-# it out again.
+# it out again, and plays the Windows package under Wine.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -14,6 +14,10 @@ packages+=(pulseaudio pulseaudio-utils fonts-dejavu-core)
 packages+=(python3-pyftpdlib)
 # The package install check: its menu entry, and a trace of what the installed game writes.
 packages+=(desktop-file-utils strace)
+# The Windows package played under Wine and the macOS bundle unpacked: only as root, like the .deb check.
+if [ "$(id -u)" -eq 0 ]; then
+    packages+=(wine wine64 zip unzip)
+fi
 missing=()
 for p in "${packages[@]}"; do
     dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
@@ -31,5 +35,6 @@ command -v dotnet >/dev/null || { echo "The .NET 10 SDK is needed: https://dot.n
 dotnet restore Lumbrook.slnx
 dotnet build Lumbrook.slnx --no-restore -c Release
 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Lumbrook.slnx --no-build -c Release "$@"
-# The Linux package, installed into this machine and removed again (as root; skipped otherwise).
+# The Linux package, installed into this machine and removed again, then the Windows package under Wine
+# and the macOS bundle's structure (as root; skipped otherwise).
 tests/package-install.sh

@@ -7,7 +7,10 @@ namespace Lumbrook;
 /// <summary>Parses the command line, boots the host on content/ and runs frames until the game quits.</summary>
 public static class GameLauncher
 {
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    public static int Run(string[] args, TextWriter output, TextWriter errors) => Run(args, output, errors, SystemFolders.Current());
+
+    /// <summary>The same, with the system's folders given (where the data directory goes when none is named).</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, SystemFolders system)
     {
         if (!LaunchOptions.TryParse(args, out var options, out var problem))
         {
@@ -21,7 +24,9 @@ public static class GameLauncher
             return ExitCodes.Success;
         }
 
-        var contentRoot = options.ContentRoot ?? ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+        var contentRoot = options.ContentRoot
+            ?? ContentFolder.InAppBundle(AppContext.BaseDirectory)
+            ?? ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         if (contentRoot is null)
         {
             errors.WriteLine("The content folder was not found; pass --content DIR.");
@@ -39,7 +44,24 @@ public static class GameLauncher
             return ExitCodes.BadContent;
         }
 
-        var dataDirectory = options.DataDirectory ?? DataDirectory.DefaultPath(project.ProductName);
+        DataDirectorySettlement settled;
+        if (options.DataDirectory is { } named)
+        {
+            settled = new DataDirectorySettlement(named, null, null);
+        }
+        else
+        {
+            try
+            {
+                settled = DataDirectoryChoice.For(project.ProductName, system).Settle();
+            }
+            catch (DataDirectoryException e)
+            {
+                errors.WriteLine(e.Message);
+                return ExitCodes.DataDirectory;
+            }
+        }
+        var dataDirectory = settled.Path;
         if (!DataDirectory.TryPrepare(dataDirectory, out _, out var dataProblem))
         {
             errors.WriteLine(new DataDirectoryException(dataDirectory, dataProblem).Message);
@@ -62,6 +84,7 @@ public static class GameLauncher
             ContentRoot = contentRoot,
             Project = project,
             DataDirectory = dataDirectory,
+            StartupNotes = settled.Note is { } note ? [(settled.NoteLevel ?? LogLevel.Info, note)] : [],
             Backend = backend,
             DevelopmentBuild = options.Development,
             // A player's console shows what went wrong; the log file keeps the whole story.

@@ -24,7 +24,9 @@ public sealed class LaunchOptions
 
         Exit codes: 0 done, 2 bad command line, 3 no content folder, 4 bad content,
         5 screenshot not written, 6 data directory cannot be created or written.
-        The data directory is DIR, else $LUMBROOK_DATA_DIR, else $XDG_DATA_HOME/Lumbrook.
+        The data directory is DIR, else $LUMBROOK_DATA_DIR, else the system's place for app data:
+        Windows %LOCALAPPDATA%\Lumbrook, macOS ~/Library/Application Support/Lumbrook,
+        Linux $XDG_DATA_HOME/Lumbrook (~/.local/share/Lumbrook).
         """;
 
     public bool Headless { get; private set; }

@@ -2,5 +2,10 @@ namespace Lumbrook;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameLauncher.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        if (OperatingSystem.IsWindows())
+            WindowsConsole.AttachToParent();
+        return GameLauncher.Run(args, Console.Out, Console.Error);
+    }
 }

@@ -2,11 +2,13 @@
 # Installs the Linux package into this machine as a player would and takes it out again: the game runs
 # from the read-only /opt/lumbrook as an ordinary user, keeps its save in that user's data directory,
 # opens its window on the menu, its menu entry is valid, and removing it leaves nothing behind.
-# Needs root (CI runs as root); elsewhere it says why it skips.
+# Needs root (CI runs as root); elsewhere it says why it skips. Then tests/package-wine.sh plays the
+# Windows package under Wine and checks the macOS bundle.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-skip() { echo "package install check: skipped ($1)"; exit 0; }
+# The Windows and macOS checks run whether or not the .deb could be tried.
+skip() { echo "package install check: skipped ($1)"; tests/package-wine.sh; exit 0; }
 fail() { echo "package install check: FAILED: $1" >&2; exit 1; }
 [ "$(id -u)" -eq 0 ] || skip "installing a .deb needs root"
 command -v dpkg >/dev/null || skip "not a Debian system"
@@ -18,7 +20,12 @@ fi
 started=$SECONDS
 work=$(mktemp -d)
 installed=""
+others=""
 cleanup() {
+    # A failure while the other packages build waits for that build, so nothing writes into a removed folder.
+    if [ -n "$others" ]; then
+        wait "$others" > /dev/null 2>&1 || true
+    fi
     if [ -n "$installed" ]; then
         dpkg -r lumbrook > /dev/null 2>&1 || true
     fi
@@ -27,6 +34,9 @@ cleanup() {
 trap cleanup EXIT
 
 tools/package.sh --rid linux-x64 --out "$work/out" > "$work/package.log" || { cat "$work/package.log"; fail "tools/package.sh"; }
+# The Windows and macOS packages build while the .deb is tried (still one dotnet build at a time).
+tools/package.sh --rid win-x64 --rid osx-arm64 --out "$work/others" > "$work/others.log" 2>&1 &
+others=$!
 deb=$(ls "$work"/out/lumbrook_*_amd64.deb)
 dpkg -i "$deb" > "$work/dpkg.log" 2>&1 || { cat "$work/dpkg.log"; fail "dpkg -i"; }
 installed=yes
@@ -97,3 +107,11 @@ for left in /usr/bin/lumbrook /usr/share/applications/lumbrook.desktop /usr/shar
     [ ! -e "$left" ] && [ ! -L "$left" ] || fail "$left is left after dpkg -r"
 done
 echo "package install check: removed cleanly ($((SECONDS - started)) s)"
+
+waited=$SECONDS
+rc=0
+wait "$others" || rc=$?
+others=""
+[ $rc -eq 0 ] || { cat "$work/others.log"; fail "tools/package.sh for Windows and macOS exited $rc"; }
+echo "package install check: the Windows and macOS packages were ready $((SECONDS - waited)) s after the .deb check"
+tests/package-wine.sh --packages "$work/others"

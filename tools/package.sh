@@ -3,8 +3,9 @@
 # (ReadyToRun) with its content, fonts and native libraries, for each target:
 #   linux-x64   lumbrook_VERSION_amd64.deb (installs under /opt/lumbrook, `lumbrook` on the PATH, a menu
 #               entry and hicolor icons) and lumbrook-VERSION-linux-x64.tar.gz of the same folder
-#   win-x64     lumbrook-VERSION-win-x64.zip     (cross-published; cannot be run here)
-#   osx-arm64   lumbrook-VERSION-osx-arm64.zip   (cross-published; cannot be run here)
+#   win-x64     lumbrook-VERSION-win-x64.zip     (cross-published: Lumbrook.exe with its icon and version
+#               information, a windowed app; tests/package-wine.sh plays it under Wine)
+#   osx-arm64   lumbrook-VERSION-osx-arm64.zip   (cross-published: Lumbrook.app, not signed; cannot be run here)
 # Usage: tools/package.sh [--rid RID]... [--out DIR]     (default: all three targets into artifacts/package)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -41,7 +42,8 @@ echo "Lumbrook $version: ${rids[*]} into $out"
 
 publish() {
     local rid=$1 dir=$2
-    dotnet publish app/Lumbrook.csproj -c Release -r "$rid" -o "$dir" -nologo -v q
+    shift 2
+    dotnet publish app/Lumbrook.csproj -c Release -r "$rid" -o "$dir" -nologo -v q "$@"
     [ -f "$dir/content/project.yaml" ] || { echo "The published $rid folder has no content/" >&2; exit 1; }
     # Our own symbols give line numbers in a player's log; the native libraries' are large and no use to players.
     find "$dir" -maxdepth 1 -name '*.pdb' ! -name 'Lumbrook.pdb' ! -name 'Quillfern.*.pdb' -delete
@@ -76,9 +78,8 @@ package_linux() {
     publish linux-x64 "$opt"
     normalize_modes "$opt"
 
-    dotnet build tools/IconMaker/IconMaker.csproj -c Release -nologo -v q > /dev/null
     local icons=$stage/usr/share/icons/hicolor
-    dotnet tools/IconMaker/bin/Release/net10.0/IconMaker.dll tools/package/lumbrook.svg "$icons" > /dev/null
+    icon_maker tools/package/lumbrook.svg "$icons" > /dev/null
     install -D -m 644 tools/package/lumbrook.svg "$icons/scalable/apps/lumbrook.svg"
     install -D -m 644 tools/package/lumbrook.desktop "$stage/usr/share/applications/lumbrook.desktop"
     install -D -m 644 tools/package/lumbrook-hiding.xml "$stage/usr/share/mime/packages/lumbrook-hiding.xml"
@@ -118,19 +119,51 @@ EOF
     echo "$out/lumbrook-$version-linux-x64.tar.gz"
 }
 
-package_zip() {
-    local rid=$1
-    local dir=$work/$rid/lumbrook
-    publish "$rid" "$dir"
+icon_made=""
+icon_maker() {
+    if [ -z "$icon_made" ]; then
+        dotnet build tools/IconMaker/IconMaker.csproj -c Release -nologo -v q > /dev/null
+        icon_made=yes
+    fi
+    dotnet tools/IconMaker/bin/Release/net10.0/IconMaker.dll "$@"
+}
+
+# The icon goes into Lumbrook.exe with the version information (product, version); the SDK marks the
+# executable a windowed app, so Explorer opens no console beside the game.
+package_windows() {
+    local dir=$work/win-x64/lumbrook
+    icon_maker tools/package/lumbrook.svg --ico "$work/lumbrook.ico" > /dev/null
+    publish win-x64 "$dir" -p:LumbrookIcon="$work/lumbrook.ico"
     normalize_modes "$dir"
-    rm -f "$out/lumbrook-$version-$rid.zip"
-    (cd "$work/$rid" && zip -qr -X "$out/lumbrook-$version-$rid.zip" lumbrook)
-    echo "$out/lumbrook-$version-$rid.zip"
+    rm -f "$out/lumbrook-$version-win-x64.zip"
+    (cd "$work/win-x64" && zip -qr -X "$out/lumbrook-$version-win-x64.zip" lumbrook)
+    echo "$out/lumbrook-$version-win-x64.zip"
+}
+
+# An app bundle: the program and its libraries in Contents/MacOS, content/ and the built-in promotion in
+# Contents/Resources (where the game looks when it runs from a bundle), the icon and Info.plist. Zipped
+# so the program keeps its run bit. Not signed: Gatekeeper asks before the first start.
+package_macos() {
+    local app=$work/osx-arm64/Lumbrook.app
+    local dir=$work/osx-arm64/publish
+    publish osx-arm64 "$dir"
+    mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
+    mv "$dir/content" "$dir/promo" "$app/Contents/Resources/"
+    mv "$dir"/* "$app/Contents/MacOS/"
+    icon_maker tools/package/lumbrook.svg --icns "$app/Contents/Resources/lumbrook.icns" > /dev/null
+    sed -e "s/@VERSION@/$version/g" tools/package/Info.plist > "$app/Contents/Info.plist"
+    normalize_modes "$app/Contents/MacOS"
+    find "$app" -type d -exec chmod 755 {} +
+    find "$app/Contents/Resources" "$app/Contents/Info.plist" -type f -exec chmod 644 {} +
+    rm -f "$out/lumbrook-$version-osx-arm64.zip"
+    (cd "$work/osx-arm64" && zip -qry -X "$out/lumbrook-$version-osx-arm64.zip" Lumbrook.app)
+    echo "$out/lumbrook-$version-osx-arm64.zip"
 }
 
 for rid in "${rids[@]}"; do
     case "$rid" in
         linux-x64) package_linux ;;
-        *) package_zip "$rid" ;;
+        win-x64) package_windows ;;
+        osx-arm64) package_macos ;;
     esac
 done

@@ -69,6 +69,40 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.True(File.Exists(Path.Combine(directory, "Lumbrook_file.dat")));
     }
 
+    [Fact]
+    public void With_no_home_and_no_folder_named_the_game_stops_with_the_data_directory_message()
+    {
+        var homeless = new SystemFolders { Platform = HostSystem.Linux, Home = null, Variable = _ => null };
+        var errors = new StringWriter();
+        var before = Directory.GetCurrentDirectory();
+
+        var exit = GameLauncher.Run(["--headless", "--frames", "1"], new StringWriter(), errors, homeless);
+
+        Assert.Equal(ExitCodes.DataDirectory, exit);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("The data directory '~/.local/share/Lumbrook' cannot be used: the account has no home folder", line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(before, ".local")));
+        Assert.False(HostRuntime.HasCurrent);
+    }
+
+    [Fact]
+    public void A_save_at_the_former_place_is_moved_played_on_and_the_move_is_logged()
+    {
+        var former = Path.Combine(_temp, ".local", "share", "Lumbrook");
+        Directory.CreateDirectory(former);
+        Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--headless", "--frames", "2", "--data-dir", former], new StringWriter(), new StringWriter()));
+        var save = File.ReadAllBytes(Path.Combine(former, "Lumbrook_file.dat"));
+        var mac = new SystemFolders { Platform = HostSystem.MacOS, Home = _temp, Variable = _ => null };
+        var output = new StringWriter();
+
+        Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--headless", "--frames", "2"], output, new StringWriter(), mac));
+
+        var now = Path.Combine(_temp, "Library", "Application Support", "Lumbrook");
+        Assert.False(Directory.Exists(former));
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(now, "Lumbrook_file.dat")));
+        Assert.Contains($"The data folder moved from {former} to {now}.", File.ReadAllText(Path.Combine(now, "lumbrook.log")), StringComparison.Ordinal);
+    }
+
     public void Dispose()
     {
         Directory.Delete(_temp, recursive: true);

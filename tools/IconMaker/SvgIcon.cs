@@ -31,10 +31,28 @@ public sealed class SvgIcon : IDisposable
 
     public byte[] RenderPng(int size)
     {
+        using var bitmap = Render(size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        return png.ToArray();
+    }
+
+    /// <summary>Rows top first, four bytes a pixel in blue, green, red, alpha order, not premultiplied.</summary>
+    public byte[] RenderBgra(int size)
+    {
+        using var premultiplied = Render(size, SKColorType.Bgra8888, SKAlphaType.Premul);
+        using var plain = new SKBitmap(new SKImageInfo(size, size, SKColorType.Bgra8888, SKAlphaType.Unpremul));
+        if (!premultiplied.PeekPixels().ReadPixels(plain.Info, plain.GetPixels(), plain.RowBytes, 0, 0))
+            throw new InvalidDataException("the icon's pixels could not be read.");
+        return plain.Bytes;
+    }
+
+    private SKBitmap Render(int size, SKColorType colorType, SKAlphaType alphaType)
+    {
         var picture = _svg.Picture!;
         var bounds = picture.CullRect;
         var scale = size / MathF.Max(bounds.Width, bounds.Height);
-        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bitmap = new SKBitmap(new SKImageInfo(size, size, colorType, alphaType));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -44,9 +62,7 @@ public sealed class SvgIcon : IDisposable
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        using var image = SKImage.FromBitmap(bitmap);
-        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-        return png.ToArray();
+        return bitmap;
     }
 
     public void Dispose() => _svg.Dispose();

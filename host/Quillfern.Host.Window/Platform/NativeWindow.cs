@@ -158,7 +158,7 @@ public sealed unsafe class NativeWindow : IDisposable
             problem = "a window is already open in this process";
             return null;
         }
-        if (!SdlLibrary.TryInitVideo(out problem))
+        if (!SdlLibrary.TryInitVideo(title, out problem))
             return null;
 
         (width, height) = FitToDisplay(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height));

@@ -13,7 +13,12 @@ internal static unsafe class SdlLibrary
     private static readonly Lock s_lock = new();
     private static bool s_configured;
 
-    public static bool TryInitVideo(out string? problem) => TryInit(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS, out problem);
+    /// <param name="appName">The product's name, which the desktop shows for the app (its title is the window's).</param>
+    public static bool TryInitVideo(string appName, out string? problem)
+    {
+        SDL_SetHint(SDL_HINT_APP_NAME, appName);
+        return TryInit(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS, out problem);
+    }
 
     public static void QuitVideo() => SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
 
@@ -54,10 +59,10 @@ internal static unsafe class SdlLibrary
         // Escape and closing belong to the game; a press that focuses the window is a tap like any other.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
-        SDL_SetHint(SDL_HINT_APP_NAME, "Lumbrook");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "0");
         // Without a Wayland session, asking the Wayland library only prints its complaint to the console.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        // Only Linux: elsewhere DISPLAY may be set by an X server tool (or Wine) while the system's own driver is the one to use.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
     }
 

@@ -24,4 +24,17 @@ public static class ContentFolder
         }
         return null;
     }
+
+    /// <summary>
+    /// The content of a macOS app bundle: Contents/Resources/content, when the program's folder is the
+    /// bundle's Contents/MacOS; null for any other folder.
+    /// </summary>
+    public static string? InAppBundle(string programFolder)
+    {
+        var program = new DirectoryInfo(Path.TrimEndingDirectorySeparator(programFolder));
+        if (program.Name != "MacOS" || program.Parent is not { Name: "Contents" } contents)
+            return null;
+        var candidate = Path.Combine(contents.FullName, "Resources", "content");
+        return File.Exists(Path.Combine(candidate, ProjectSettings.FileName)) ? candidate : null;
+    }
 }

@@ -2,7 +2,7 @@ namespace Quillfern.Host;
 
 /// <summary>
 /// The app's private persistent data directory. Chosen, in order, from the command line, the
-/// LUMBROOK_DATA_DIR environment variable, then the user's data home ($XDG_DATA_HOME or ~/.local/share).
+/// LUMBROOK_DATA_DIR environment variable, then the system's place for app data (<see cref="DataDirectoryChoice"/>).
 /// </summary>
 public sealed class DataDirectory
 {
@@ -49,17 +49,6 @@ public sealed class DataDirectory
     }
 
     public string Path { get; }
-
-    public static string DefaultPath(string productName)
-    {
-        var fromEnv = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnv))
-            return fromEnv;
-        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(dataHome))
-            dataHome = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(dataHome, productName);
-    }
 
     /// <summary>A path under the directory for a relative name; refuses anything that would leave it.</summary>
     public string Resolve(string relative)

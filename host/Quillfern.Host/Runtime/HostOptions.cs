@@ -6,8 +6,11 @@ public sealed class HostOptions
     /// <summary>The content folder (with project.yaml); null runs with no content, as unit tests do.</summary>
     public string? ContentRoot { get; set; }
 
-    /// <summary>The persistent data directory; null picks the default (environment variable, then the user's data home).</summary>
+    /// <summary>The persistent data directory; null picks the default (environment variable, then the system's place for app data).</summary>
     public string? DataDirectory { get; set; }
+
+    /// <summary>Lines for the log that arose before it started (where the data directory was found).</summary>
+    public IReadOnlyList<(LogLevel Level, string Text)> StartupNotes { get; set; } = Array.Empty<(LogLevel, string)>();
 
     public IHostBackend? Backend { get; set; }
 

@@ -43,11 +43,18 @@ public sealed class HostRuntime : IDisposable
         Project = options.Project ?? (ContentRoot is null ? new ProjectSettings() : ProjectSettings.Load(ContentRoot));
         Screen.SetSize(Project.ReferenceWidth, Project.ReferenceHeight);
 
-        Data = new DataDirectory(options.DataDirectory ?? DataDirectory.DefaultPath(Project.ProductName));
-        AtomicFile.RemoveStale(Data.Path, Log);
-        BundleContent.RemoveStale();
+        var settled = options.DataDirectory is { } given
+            ? new DataDirectorySettlement(given, null, null)
+            : DataDirectoryChoice.For(Project.ProductName, SystemFolders.Current()).Settle();
+        Data = new DataDirectory(settled.Path);
         if (options.LogToFile)
             Log.AddSink(new FileLogSink(Path.Combine(Data.Path, Project.LogFileName)));
+        foreach (var (level, text) in options.StartupNotes)
+            Log.Write(level, text);
+        if (settled.Note is { } note)
+            Log.Write(settled.NoteLevel ?? LogLevel.Info, note);
+        AtomicFile.RemoveStale(Data.Path, Log);
+        BundleContent.RemoveStale();
         Settings = new PersistentSettings(Path.Combine(Data.Path, PersistentSettings.FileName), Log);
         Device = new DeviceServices(this, options);
         Content = new ContentLibrary(this, ContentRoot, Project);

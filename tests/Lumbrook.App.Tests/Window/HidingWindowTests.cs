@@ -206,7 +206,16 @@ public sealed class HidingWindowTests : IDisposable
         var content = RepositoryFolders.GameContent;
         var project = ProjectSettings.Load(content);
         var why = new StringWriter();
-        var backend = WindowBackendFactory.TryCreateWindow(project.ProductName, Width, Height, why) ?? throw new InvalidOperationException("No window could be opened: " + why);
+        // Now and then the window library refuses a process's second window ("x11 not available") while the
+        // display answers; it is tried again briefly before the refusal counts.
+        var backend = WindowBackendFactory.TryCreateWindow(project.ProductName, Width, Height, why);
+        for (var attempt = 0; backend is null && attempt < 5; attempt++)
+        {
+            Thread.Sleep(400);
+            backend = WindowBackendFactory.TryCreateWindow(project.ProductName, Width, Height, why);
+        }
+        if (backend is null)
+            throw new InvalidOperationException("No window could be opened: " + why);
         GameContentTypes.Register();
         _runtime = HostRuntime.Start(new HostOptions
         {
