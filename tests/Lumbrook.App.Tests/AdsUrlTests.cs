@@ -8,7 +8,7 @@ public sealed class AdsUrlTests
     [Fact]
     public async Task The_game_pointed_at_the_ads_server_fills_its_cache_with_the_main_manifest_and_every_bundle()
     {
-        var content = ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory())!;
+        var content = RepositoryFolders.GameContent;
         var serverRoot = Path.Combine(content, "..", "promo", "server");
         var data = Directory.CreateTempSubdirectory("lumbrook-ads-url-").FullName;
         var requests = new List<string>();

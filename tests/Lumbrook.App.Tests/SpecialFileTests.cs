@@ -37,7 +37,7 @@ public sealed class SpecialFileTests : IDisposable
     public async Task A_build_list_lacking_an_act_of_a_story_stops_the_game_with_one_line()
     {
         var content = Path.Combine(_temp, "content");
-        Copy(HeadlessTestHost.GameContentRoot, content);
+        FolderTree.Copy(RepositoryFolders.GameContent, content);
         var project = Path.Combine(content, ProjectSettings.FileName);
         File.WriteAllLines(project, File.ReadAllLines(project).Where(l => !l.Contains("Meadow_Act1", StringComparison.Ordinal)));
 
@@ -65,23 +65,5 @@ public sealed class SpecialFileTests : IDisposable
         Assert.Equal(0, mkfifo.ExitCode);
     }
 
-    private static void Copy(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => FolderTree.TryDelete(_temp);
 }

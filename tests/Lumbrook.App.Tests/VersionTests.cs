@@ -8,7 +8,7 @@ namespace Lumbrook.App.Tests;
 public sealed class VersionTests : HeadlessTestHost
 {
     public VersionTests()
-        : base(GameContentRoot)
+        : base(RepositoryFolders.GameContent)
     {
     }
 

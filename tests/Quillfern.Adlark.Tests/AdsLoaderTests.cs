@@ -173,7 +173,7 @@ public sealed class AdsLoaderTests : PromoFixture
     [InlineData("javascript:alert(1)", true, false)]
     public void A_store_link_opens_a_web_address_only_after_a_right_gate_answer(string address, bool rightAnswer, bool opens)
     {
-        StartRuntime(contentRoot: HeadlessTestHost.GameContentRoot);
+        StartRuntime(contentRoot: RepositoryFolders.GameContent);
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var gate = Runtime.Content.LoadAsset<ObjectTemplate>("templates/Gate.prefab.yaml").Instantiate().GetComponent<ParentalCheckManager>()!;
         Step();
@@ -192,7 +192,7 @@ public sealed class AdsLoaderTests : PromoFixture
     [Fact]
     public void A_store_link_that_the_desktop_cannot_open_tells_the_parent_on_the_gate_with_its_address()
     {
-        StartRuntime(contentRoot: HeadlessTestHost.GameContentRoot);
+        StartRuntime(contentRoot: RepositoryFolders.GameContent);
         Runtime.Device.Opener = new DesktopUrlOpener(Runtime.Log, "/nonexistent/xdg-open");
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var gate = Runtime.Content.LoadAsset<ObjectTemplate>("templates/Gate.prefab.yaml").Instantiate().GetComponent<ParentalCheckManager>()!;

@@ -6,7 +6,7 @@ namespace Quillfern.Adlark.Tests;
 /// <summary>The shipped sample promotion and the server folder built from its sources.</summary>
 public sealed class SampleContentTests : PromoFixture
 {
-    private static readonly string s_promo = Path.GetFullPath(Path.Combine(HeadlessTestHost.GameContentRoot, "..", "promo"));
+    private static readonly string s_promo = RepositoryFolders.Promo;
 
     [Fact]
     public void The_shipped_sample_shows_offline_from_the_files_beside_the_game_in_value_order()

@@ -7,7 +7,7 @@ namespace Quillfern.Host.Graphics.Tests;
 public abstract class GraphicsFixture : HeadlessTestHost
 {
     protected GraphicsFixture()
-        : base(project: ProjectSettings.Load(GameContentRoot))
+        : base(project: ProjectSettings.Load(RepositoryFolders.GameContent))
     {
     }
 

@@ -1,22 +1,27 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Quillfern.Host;
 
 namespace Quillfern.Testing;
 
 /// <summary>
 /// A fresh headless runtime per test: its own data directory, a fixed seed, a captured log, scripted input
-/// and frames stepped exactly. Test fixtures of every area derive from it.
+/// and frames stepped exactly. Test fixtures of every area derive from it. Nothing here is shared between
+/// tests: each instance owns its runtime, its data directory and any content copy it makes.
 /// </summary>
 public abstract class HeadlessTestHost : IDisposable
 {
     protected const float Frame = 1f / 60f;
 
-    protected HeadlessTestHost(string? contentRoot = null, int seed = 1234, ProjectSettings? project = null)
+    private readonly List<ILogSink> _extraSinks = new();
+    private readonly List<string> _ownedFolders = new();
+    private HostRuntime? _runtime;
+
+    /// <param name="startOnFirstUse">Start the runtime when a test first reaches it, so the test can change content or options first.</param>
+    protected HeadlessTestHost(string? contentRoot = null, int seed = 1234, ProjectSettings? project = null, bool startOnFirstUse = false)
     {
-        DataDir = Directory.CreateTempSubdirectory("lumbrook-test-").FullName;
+        DataDir = NewTempFolder("lumbrook-test-");
         Logs = new MemoryLogSink();
-        _options = new HostOptions
+        Options = new HostOptions
         {
             ContentRoot = contentRoot,
             Project = project,
@@ -24,31 +29,80 @@ public abstract class HeadlessTestHost : IDisposable
             LogToConsole = false,
             LogToFile = false,
             RandomSeed = seed,
-            LogSinks = new ILogSink[] { Logs },
         };
-        Runtime = HostRuntime.Start(_options);
+        if (!startOnFirstUse)
+            Start();
     }
 
-    private readonly HostOptions _options;
+    /// <summary>The game's own content folder.</summary>
+    public static string GameContentRoot => RepositoryFolders.GameContent;
 
-    /// <summary>Quits and starts again on the same data directory, as a player closing and reopening the game.</summary>
-    protected void Restart()
-    {
-        Runtime.Quit();
-        Runtime.Dispose();
-        Runtime = HostRuntime.Start(_options);
-    }
+    /// <summary>
+    /// What the next start uses. A fixture may change it before the first use or pass a change to
+    /// <see cref="Restart(Action{HostOptions}?, bool, bool)"/>; the data directory and the log stay the fixture's own.
+    /// </summary>
+    protected HostOptions Options { get; }
 
-    /// <summary>The game's own content folder, found upward from the test binaries.</summary>
-    public static string GameContentRoot { get; } = FindGameContent();
+    /// <summary>The running runtime, started now if it was left for first use.</summary>
+    protected HostRuntime Runtime => _runtime ?? Start();
 
-    protected HostRuntime Runtime { get; private set; }
+    protected bool IsStarted => _runtime is not null;
 
-    protected MemoryLogSink Logs { get; }
+    /// <summary>The log of the current run (of every run, unless a restart asked for a fresh one).</summary>
+    protected MemoryLogSink Logs { get; private set; }
 
     protected string DataDir { get; }
 
     protected ScriptedInput Input => ((HeadlessBackend)Runtime.Backend).Script;
+
+    /// <summary>Quits and starts again on the same data directory, as a player closing and reopening the game.</summary>
+    protected void Restart() => Restart(null);
+
+    /// <summary>
+    /// Ends the run and starts a new one on the same data directory. <paramref name="quit"/>: the player closes
+    /// the game (quit handlers run, dirty settings are saved); otherwise the run just ends, as a killed process,
+    /// so only what the game wrote itself carries over. <paramref name="freshLog"/>: the new run gets a log of its own.
+    /// </summary>
+    protected void Restart(Action<HostOptions>? change, bool quit = true, bool freshLog = false)
+    {
+        if (_runtime is { } running)
+        {
+            if (quit)
+                running.Quit();
+            running.Dispose();
+            _runtime = null;
+        }
+        change?.Invoke(Options);
+        if (freshLog)
+            Logs = new MemoryLogSink();
+        Start();
+    }
+
+    /// <summary>Another place for the log, from this run on.</summary>
+    protected void AddLogSink(ILogSink sink)
+    {
+        _extraSinks.Add(sink);
+        _runtime?.Log.AddSink(sink);
+    }
+
+    /// <summary>A private copy of a content folder, removed with the fixture, for a test that changes files.</summary>
+    protected string CopyContent(string from)
+    {
+        var copy = Path.Combine(NewTempFolder("lumbrook-content-"), "content");
+        FolderTree.Copy(from, copy);
+        return copy;
+    }
+
+    /// <summary>An empty temp folder of this fixture's own, removed with it.</summary>
+    protected string NewTempFolder(string prefix)
+    {
+        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        _ownedFolders.Add(folder);
+        return folder;
+    }
+
+    /// <summary>Sets up what every run of the fixture needs (a canvas, services) right after each start.</summary>
+    protected virtual void OnStarted() { }
 
     protected void Step(int frames = 1, float deltaTime = Frame)
     {
@@ -92,19 +146,20 @@ public abstract class HeadlessTestHost : IDisposable
     public virtual void Dispose()
     {
         Release();
-        Runtime.Dispose();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _runtime?.Dispose();
+        _runtime = null;
+        foreach (var folder in _ownedFolders)
+            FolderTree.TryDelete(folder);
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Up from the test binaries, else up from this source file (builds may put binaries anywhere).</summary>
-    private static string FindGameContent([CallerFilePath] string sourceFile = "")
-        => ContentFolder.FindUpward(AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? string.Empty)
-        ?? throw new DirectoryNotFoundException("The game's content folder was not found above the test binaries or their sources.");
+    private HostRuntime Start()
+    {
+        // A fresh list each run: the log of this run and the extra places, attached before its first line.
+        Options.DataDirectory = DataDir;
+        Options.LogSinks = [Logs, .. _extraSinks];
+        _runtime = HostRuntime.Start(Options);
+        OnStarted();
+        return _runtime;
+    }
 }

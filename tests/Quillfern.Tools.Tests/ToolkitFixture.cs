@@ -7,7 +7,7 @@ namespace Quillfern.Tools.Tests;
 public abstract class ToolkitFixture : HeadlessTestHost
 {
     /// <summary>The test content: a project file and a few built-in resources.</summary>
-    protected static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
+    protected static readonly string ContentRoot = RepositoryFolders.BesideSource("Content");
 
     protected ToolkitFixture(bool withContent = false)
         : base(withContent ? ContentRoot : null, seed: 4321)

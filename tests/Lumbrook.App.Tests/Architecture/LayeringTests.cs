@@ -29,7 +29,7 @@ public sealed partial class LayeringTests
             ["host/Quillfern.Host/Quillfern.Host.csproj", "toolkit/Quillfern.Tools.csproj", "promo/Quillfern.Adlark.csproj"]),
     ];
 
-    private static readonly string RepositoryRoot = Path.GetDirectoryName(HeadlessTestHost.GameContentRoot)!;
+    private static readonly string RepositoryRoot = RepositoryFolders.Root;
 
     [Fact]
     public void Projects_reference_only_the_layers_below_them()

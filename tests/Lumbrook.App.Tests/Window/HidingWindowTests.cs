@@ -203,7 +203,7 @@ public sealed class HidingWindowTests : IDisposable
 
     private HostRuntime Start()
     {
-        var content = HeadlessTestHost.GameContentRoot;
+        var content = RepositoryFolders.GameContent;
         var project = ProjectSettings.Load(content);
         var why = new StringWriter();
         // Now and then the window library refuses a process's second window ("x11 not available") while the

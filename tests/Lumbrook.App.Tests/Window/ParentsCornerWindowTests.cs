@@ -29,7 +29,7 @@ public sealed class ParentsCornerWindowTests : IDisposable
         GameContentTypes.Register();
         _runtime = HostRuntime.Start(new HostOptions
         {
-            ContentRoot = ContentFolder.FindUpward(AppContext.BaseDirectory, Directory.GetCurrentDirectory()),
+            ContentRoot = RepositoryFolders.GameContent,
             DataDirectory = _dataDir,
             Backend = _backend,
             LogToConsole = false,

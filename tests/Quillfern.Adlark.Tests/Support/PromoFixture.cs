@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Quillfern.AdsServer;
 using Quillfern.Host;
 using Quillfern.Tools;
@@ -11,20 +10,18 @@ namespace Quillfern.Adlark.Tests;
 /// is a fresh headless runtime on the same data directory (so the cache carries over), with a canvas and an
 /// ad loader. The fixture sees every request the server answers.
 /// </summary>
-public abstract class PromoFixture : IDisposable
+public abstract class PromoFixture : HeadlessTestHost
 {
-    protected const float Frame = 1f / 60f;
-
     private readonly ConcurrentQueue<string> _requests = new();
-    private HostRuntime? _runtime;
 
-    protected PromoFixture(SamplePromotion? sample = null)
+    protected PromoFixture(SamplePromotion? sample = null) : base(seed: 7, startOnFirstUse: true)
     {
         ContentTypes.Register(typeof(AdsAssetsLoader).Assembly);
         ContentTypes.Register(typeof(SequenceHolder).Assembly);
         Sample = sample ?? SamplePromotion.Standard();
         Sample.Publish();
-        DataDir = Directory.CreateTempSubdirectory("lumbrook-promo-data-").FullName;
+        Options.UrlOpener = Opener;
+        Options.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Server = AdsFileServer.StartAsync(Sample.Server, 0).GetAwaiter().GetResult();
         Server.RequestReceived += (method, path, status) => _requests.Enqueue(path);
     }
@@ -33,15 +30,7 @@ public abstract class PromoFixture : IDisposable
 
     protected AdsFileServer Server { get; }
 
-    protected string DataDir { get; }
-
     protected string Cache => Path.Combine(DataDir, "Assets", "1");
-
-    protected MemoryLogSink Logs { get; private set; } = new();
-
-    protected HostRuntime Runtime => _runtime ?? throw new InvalidOperationException("No run started.");
-
-    protected ScriptedInput Input => ((HeadlessBackend)Runtime.Backend).Script;
 
     /// <summary>Every request path the server saw, as sent, in arrival order.</summary>
     protected List<string> Requests => _requests.ToList();
@@ -50,22 +39,20 @@ public abstract class PromoFixture : IDisposable
 
     protected void ClearRequests() => _requests.Clear();
 
-    /// <summary>Ends any previous run and starts a fresh runtime on the same data directory.</summary>
+    /// <summary>
+    /// Ends any previous run (as a killed process: only what the game wrote itself carries over) and starts a
+    /// fresh runtime on the same data directory, with a log of its own.
+    /// </summary>
     protected void StartRuntime(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork, string? contentRoot = null)
-    {
-        _runtime?.Dispose();
-        Logs = new MemoryLogSink();
-        _runtime = HostRuntime.Start(new HostOptions
+        => Restart(options =>
         {
-            DataDirectory = DataDir,
-            ContentRoot = contentRoot,
-            UrlOpener = Opener,
-            LogToConsole = false,
-            LogToFile = false,
-            RandomSeed = 7,
-            Reachability = reachability,
-        });
-        _runtime.Log.AddSink(Logs);
+            options.ContentRoot = contentRoot;
+            options.Reachability = reachability;
+        }, quit: false, freshLog: true);
+
+    /// <summary>Every run gets an event system and a canvas with a place for the stamp.</summary>
+    protected override void OnStarted()
+    {
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         Canvas = new SceneObject("Canvas", rectTransform: true);
         Canvas.AddComponent<Canvas>();
@@ -99,25 +86,9 @@ public abstract class PromoFixture : IDisposable
         return loader;
     }
 
-    protected void Step(int frames = 1, float deltaTime = Frame)
-    {
-        for (var i = 0; i < frames; i++)
-            Runtime.Step(deltaTime);
-    }
-
-    /// <summary>Steps until the condition holds; gives up on real time.</summary>
+    /// <summary>Steps until the condition holds; gives up on real time. Downloads run on workers, so each frame gives them a moment.</summary>
     protected bool StepUntil(Func<bool> condition, double timeoutSeconds = 20, float deltaTime = Frame)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > timeoutSeconds)
-                return false;
-            Runtime.Step(deltaTime);
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+        => StepUntil(condition, timeoutSeconds, deltaTime, withWorker: true);
 
     /// <summary>Steps until nothing is downloading any more (and a few frames beyond).</summary>
     protected void Settle(double timeoutSeconds = 20)
@@ -130,20 +101,16 @@ public abstract class PromoFixture : IDisposable
     protected static string[] ItemNames(AdsAssetsLoader loader)
         => loader.comp!.Transform.Children.Select(c => c.SceneObject.Name).ToArray();
 
-    public virtual void Dispose()
+    protected override void Release()
     {
         if (Environment.GetEnvironmentVariable("PROMO_DEBUG") is { } dump)
             File.AppendAllLines(dump, Logs.Entries.Select(e => e.Level + " " + e.Message).Append("---- requests").Concat(Requests).Append("===="));
-        _runtime?.Dispose();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Sample.Dispose();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        GC.SuppressFinalize(this);
     }
 }

@@ -99,7 +99,7 @@ public sealed class PromotionWindowTests : IDisposable
 
     private HostRuntime Start()
     {
-        var content = HeadlessTestHost.GameContentRoot;
+        var content = RepositoryFolders.GameContent;
         var project = ProjectSettings.Load(content);
         var backend = WindowBackendFactory.TryCreateWindow(project.ProductName, Width, Height) ?? throw new InvalidOperationException("No window could be opened.");
         GameContentTypes.Register();

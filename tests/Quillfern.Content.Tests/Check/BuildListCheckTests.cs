@@ -6,14 +6,15 @@ using Quillfern.Testing;
 namespace Quillfern.Content.Tests;
 
 /// <summary>The build list and the game's scenes agree, or the checker says where they do not (and the game will not start).</summary>
-public sealed class BuildListCheckTests : IDisposable
+public sealed class BuildListCheckTests : HeadlessTestHost
 {
-    private readonly string _copy = Directory.CreateTempSubdirectory("lumbrook-build-list-").FullName;
+    private readonly string _copy;
 
-    public BuildListCheckTests()
+    public BuildListCheckTests() : base(startOnFirstUse: true)
     {
         GameContentTypes.Register();
-        CopyDirectory(HeadlessTestHost.GameContentRoot, _copy);
+        _copy = CopyContent(RepositoryFolders.GameContent);
+        Options.ContentRoot = _copy;
     }
 
     private string ProjectFile => Path.Combine(_copy, ProjectSettings.FileName);
@@ -31,7 +32,7 @@ public sealed class BuildListCheckTests : IDisposable
 
     // The line the menu's first act button is written on, so the menu's scene may grow above it.
     private static int LineOf(string path, string text)
-        => Array.FindIndex(File.ReadAllLines(Path.Combine(HeadlessTestHost.GameContentRoot, path)), l => l.Contains(text, StringComparison.Ordinal)) + 1;
+        => Array.FindIndex(File.ReadAllLines(Path.Combine(RepositoryFolders.GameContent, path)), l => l.Contains(text, StringComparison.Ordinal)) + 1;
 
     [Theory]
     [MemberData(nameof(Missing))]
@@ -43,16 +44,13 @@ public sealed class BuildListCheckTests : IDisposable
 
         Assert.Equal(1, exit);
         Assert.Contains(expected, output, StringComparison.Ordinal);
-        using var runtime = HostRuntime.Start(new HostOptions { ContentRoot = _copy, DataDirectory = Path.Combine(_copy, "data"), LogToConsole = false, LogToFile = false });
-        Assert.Equal($"project.yaml:3: scenes: the build list lacks {scene}, started by the story menu; add it to the scenes of project.yaml.", StoryBuildList.Check(runtime));
+        Assert.Equal($"project.yaml:3: scenes: the build list lacks {scene}, started by the story menu; add it to the scenes of project.yaml.", StoryBuildList.Check(Runtime));
     }
 
     [Fact]
     public void The_whole_build_list_is_accepted_by_the_game()
     {
-        using var runtime = HostRuntime.Start(new HostOptions { ContentRoot = _copy, DataDirectory = Path.Combine(_copy, "data"), LogToConsole = false, LogToFile = false });
-
-        Assert.Null(StoryBuildList.Check(runtime));
+        Assert.Null(StoryBuildList.Check(Runtime));
     }
 
     [Theory]
@@ -91,14 +89,4 @@ public sealed class BuildListCheckTests : IDisposable
         var exit = ContentCheckCommand.Run([_copy], output, output);
         return (exit, output.ToString());
     }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-    }
-
-    public void Dispose() => Directory.Delete(_copy, recursive: true);
 }

@@ -13,7 +13,7 @@ public sealed class GameActRuleTests : IDisposable
     public GameActRuleTests()
     {
         Quillfern.Lumbrook2.GameContentTypes.Register();
-        Copy(HeadlessTestHost.GameContentRoot, _copy);
+        FolderTree.Copy(RepositoryFolders.GameContent, _copy);
     }
 
     [Theory]
@@ -123,22 +123,5 @@ public sealed class GameActRuleTests : IDisposable
         Assert.Contains("HotspotUniqueItem: holds 2 hotspots", output.ToString());
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_copy, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-    }
+    public void Dispose() => FolderTree.TryDelete(_copy);
 }

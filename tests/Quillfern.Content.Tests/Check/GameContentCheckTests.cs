@@ -13,7 +13,7 @@ public sealed class GameContentCheckTests
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        var exit = ContentCheckCommand.Run(new[] { HeadlessTestHost.GameContentRoot }, output, errors);
+        var exit = ContentCheckCommand.Run(new[] { RepositoryFolders.GameContent }, output, errors);
 
         Assert.True(exit == 0, output + errors.ToString());
         Assert.Contains("Content is clean", output.ToString());

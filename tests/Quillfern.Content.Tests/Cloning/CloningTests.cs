@@ -104,12 +104,7 @@ public sealed class CloningTests : ContentFixture
     [Fact]
     public void LiveObjectsCloneOnARuntimeWithoutContent()
     {
-        using var runtime = HostRuntime.Start(new HostOptions
-        {
-            DataDirectory = Path.Combine(ContentDir, "..", "bare"),
-            LogToConsole = false,
-            LogToFile = false,
-        });
+        Restart(options => options.ContentRoot = null);
         var root = new SceneObject("Root");
         var lamp = root.AddComponent<Lamp>();
         var child = new SceneObject("Child");

@@ -8,7 +8,7 @@ namespace Quillfern.Game.Tests.Finding;
 public sealed class TabCheckMarkTests : HeadlessTestHost
 {
     public TabCheckMarkTests()
-        : base(GameContentRoot, seed: 5)
+        : base(RepositoryFolders.GameContent, seed: 5)
     {
         GameContentTypes.Register();
     }

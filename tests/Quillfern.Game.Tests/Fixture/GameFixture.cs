@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quillfern.Host;
 using Quillfern.Lumbrook2;
 using Quillfern.Testing;
@@ -23,8 +22,7 @@ public abstract class GameFixture : HeadlessTestHost
         Runtime.Device.IsDevelopmentBuild = development;
     }
 
-    protected static string FixtureContent([CallerFilePath] string here = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "Content"));
+    protected static string FixtureContent() => RepositoryFolders.BesideSource("../Content");
 
     protected string SavePath => Path.Combine(DataDir, "Lumbrook_file.dat");
 

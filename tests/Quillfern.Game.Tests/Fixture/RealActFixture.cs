@@ -11,7 +11,7 @@ public abstract class RealActFixture : HeadlessTestHost
 {
     static RealActFixture() => GameContentTypes.Register();
 
-    protected RealActFixture(int seed = 1234) : base(GameContentRoot, seed)
+    protected RealActFixture(int seed = 1234) : base(RepositoryFolders.GameContent, seed)
     {
     }
 

@@ -12,7 +12,7 @@ public sealed class FuzzRunTests
     [Fact]
     public void Mutants_of_the_real_files_are_refused_or_read_never_mishandled()
     {
-        using var session = new FuzzSession(HeadlessTestHost.GameContentRoot);
+        using var session = new FuzzSession(RepositoryFolders.GameContent);
         var runner = new FuzzRunner(session.Targets, seed: 20261225);
 
         var findings = runner.Run(cases: 150);
@@ -25,7 +25,7 @@ public sealed class FuzzRunTests
     [Fact]
     public void The_content_target_sees_a_reader_that_fails_without_a_content_error()
     {
-        using var session = new FuzzSession(HeadlessTestHost.GameContentRoot, only: "content");
+        using var session = new FuzzSession(RepositoryFolders.GameContent, only: "content");
         var target = session.Targets[0];
         var clip = target.Corpus.First(c => c.Label.EndsWith(".anim.yaml", StringComparison.Ordinal));
 

@@ -13,7 +13,7 @@ public sealed class CornerHidingsTests : HeadlessTestHost
     private readonly string _documents = Directory.CreateTempSubdirectory("lumbrook-documents-").FullName;
 
     public CornerHidingsTests()
-        : base(GameContentRoot)
+        : base(RepositoryFolders.GameContent)
     {
         GameContentTypes.Register();
         HidingStore.DocumentsOverride = _documents;

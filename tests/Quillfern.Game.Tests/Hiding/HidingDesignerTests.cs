@@ -13,7 +13,7 @@ public sealed class HidingDesignerTests : HeadlessTestHost
     private readonly HidingDesigner _designer;
 
     public HidingDesignerTests()
-        : base(GameContentRoot, seed: 3)
+        : base(RepositoryFolders.GameContent, seed: 3)
     {
         GameContentTypes.Register();
         HidingHandOver.DesignScene = "Meadow_Act1";

@@ -38,7 +38,7 @@ public sealed class HidingFileTests : HeadlessTestHost
         """;
 
     public HidingFileTests()
-        : base(GameContentRoot, seed: 5)
+        : base(RepositoryFolders.GameContent, seed: 5)
     {
         GameContentTypes.Register();
     }

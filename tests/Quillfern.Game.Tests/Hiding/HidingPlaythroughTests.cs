@@ -14,7 +14,7 @@ namespace Quillfern.Game.Tests.Hiding;
 public sealed class HidingPlaythroughTests : HeadlessTestHost
 {
     public HidingPlaythroughTests()
-        : base(GameContentRoot, seed: 21)
+        : base(RepositoryFolders.GameContent, seed: 21)
     {
         GameContentTypes.Register();
     }
@@ -22,7 +22,7 @@ public sealed class HidingPlaythroughTests : HeadlessTestHost
     public static TheoryData<string> Acts()
     {
         var acts = new TheoryData<string>();
-        foreach (var scene in ProjectSettings.Load(GameContentRoot).Scenes)
+        foreach (var scene in ProjectSettings.Load(RepositoryFolders.GameContent).Scenes)
         {
             if (scene.Name != StoryProgress.MainMenuName)
                 acts.Add(scene.Name);

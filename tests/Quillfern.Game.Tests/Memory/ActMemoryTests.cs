@@ -14,7 +14,7 @@ public sealed class ActMemoryTests : HeadlessTestHost
     private const int Slack = 60;
 
     public ActMemoryTests()
-        : base(GameContentRoot, seed: 3)
+        : base(RepositoryFolders.GameContent, seed: 3)
     {
         GameContentTypes.Register();
         ObjectCensus.Enabled = true;

@@ -11,7 +11,7 @@ namespace Quillfern.Game.Tests.Menu;
 public sealed class CornerLanguageTests : HeadlessTestHost
 {
     public CornerLanguageTests()
-        : base(GameContentRoot)
+        : base(RepositoryFolders.GameContent)
     {
         GameContentTypes.Register();
     }

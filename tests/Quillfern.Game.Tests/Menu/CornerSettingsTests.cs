@@ -11,7 +11,7 @@ namespace Quillfern.Game.Tests.Menu;
 public sealed class CornerSettingsTests : HeadlessTestHost
 {
     public CornerSettingsTests()
-        : base(GameContentRoot)
+        : base(RepositoryFolders.GameContent)
     {
         GameContentTypes.Register();
         var data = new SaveManager.SaveFile();

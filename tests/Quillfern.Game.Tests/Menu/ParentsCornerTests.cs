@@ -11,7 +11,7 @@ namespace Quillfern.Game.Tests.Menu;
 public sealed class ParentsCornerTests : HeadlessTestHost
 {
     public ParentsCornerTests()
-        : base(GameContentRoot)
+        : base(RepositoryFolders.GameContent)
     {
         GameContentTypes.Register();
         Assert.NotNull(Runtime.Scenes.Load("Main_Menu"));

@@ -11,7 +11,7 @@ namespace Quillfern.Game.Tests.Motion;
 public sealed class AmbientLifeTests : HeadlessTestHost
 {
     public AmbientLifeTests()
-        : base(GameContentRoot)
+        : base(RepositoryFolders.GameContent)
     {
         GameContentTypes.Register();
     }

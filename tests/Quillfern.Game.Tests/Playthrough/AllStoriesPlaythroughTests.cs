@@ -9,7 +9,7 @@ namespace Quillfern.Game.Tests.Playthrough;
 public sealed class AllStoriesPlaythroughTests : HeadlessTestHost
 {
     public AllStoriesPlaythroughTests()
-        : base(GameContentRoot, seed: 7)
+        : base(RepositoryFolders.GameContent, seed: 7)
     {
         GameContentTypes.Register();
     }

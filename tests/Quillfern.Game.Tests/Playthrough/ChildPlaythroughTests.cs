@@ -12,7 +12,7 @@ namespace Quillfern.Game.Tests.Playthrough;
 public sealed class ChildPlaythroughTests : HeadlessTestHost
 {
     public ChildPlaythroughTests()
-        : base(GameContentRoot, seed: 11)
+        : base(RepositoryFolders.GameContent, seed: 11)
     {
         GameContentTypes.Register();
     }

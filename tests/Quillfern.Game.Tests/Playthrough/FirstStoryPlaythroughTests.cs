@@ -11,7 +11,7 @@ namespace Quillfern.Game.Tests.Playthrough;
 public sealed class FirstStoryPlaythroughTests : HeadlessTestHost
 {
     public FirstStoryPlaythroughTests()
-        : base(GameContentRoot)
+        : base(RepositoryFolders.GameContent)
     {
         GameContentTypes.Register();
     }

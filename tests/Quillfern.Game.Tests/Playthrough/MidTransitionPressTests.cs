@@ -10,7 +10,7 @@ namespace Quillfern.Game.Tests.Playthrough;
 public sealed class MidTransitionPressTests : HeadlessTestHost
 {
     public MidTransitionPressTests()
-        : base(GameContentRoot)
+        : base(RepositoryFolders.GameContent)
     {
         GameContentTypes.Register();
     }

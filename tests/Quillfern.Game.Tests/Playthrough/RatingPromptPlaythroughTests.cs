@@ -9,7 +9,7 @@ namespace Quillfern.Game.Tests.Playthrough;
 public sealed class RatingPromptPlaythroughTests : HeadlessTestHost
 {
     public RatingPromptPlaythroughTests()
-        : base(GameContentRoot, seed: 5)
+        : base(RepositoryFolders.GameContent, seed: 5)
     {
         GameContentTypes.Register();
     }

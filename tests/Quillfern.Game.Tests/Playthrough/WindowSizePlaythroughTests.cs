@@ -11,7 +11,7 @@ namespace Quillfern.Game.Tests.Playthrough;
 public sealed class WindowSizePlaythroughTests : HeadlessTestHost
 {
     public WindowSizePlaythroughTests()
-        : base(GameContentRoot, seed: 7)
+        : base(RepositoryFolders.GameContent, seed: 7)
     {
         GameContentTypes.Register();
     }

@@ -9,7 +9,7 @@ namespace Quillfern.Game.Tests.Rig;
 public sealed class DragPanTests : HeadlessTestHost
 {
     public DragPanTests()
-        : base(GameContentRoot, seed: 7)
+        : base(RepositoryFolders.GameContent, seed: 7)
     {
         GameContentTypes.Register();
     }

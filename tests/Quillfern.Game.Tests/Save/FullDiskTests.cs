@@ -13,7 +13,7 @@ namespace Quillfern.Game.Tests.Save;
 public sealed class FullDiskTests : HeadlessTestHost
 {
     public FullDiskTests()
-        : base(GameContentRoot, seed: 7)
+        : base(RepositoryFolders.GameContent, seed: 7)
     {
         GameContentTypes.Register();
     }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Quillfern.Testing;
 
 namespace Quillfern.Host.Media.Tests.Animation;
@@ -10,7 +9,7 @@ public abstract class AnimationTestHost : HeadlessTestHost
 
     protected AnimationTestHost() => Loader = new AnimationContentLoader(ContentRoot);
 
-    protected static string ContentRoot { get; } = Path.Combine(SourceFolder(), "Content");
+    protected static string ContentRoot { get; } = RepositoryFolders.BesideSource("Content");
 
     protected AnimationContentLoader Loader { get; }
 
@@ -22,6 +21,4 @@ public abstract class AnimationTestHost : HeadlessTestHost
         child.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
         return child;
     }
-
-    private static string SourceFolder([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
 }

@@ -176,7 +176,7 @@ public sealed class BundleLimitTests : MediaTestHost
         File.WriteAllText(Path.Combine(dead, "left.svg"), Svg);
         var live = Directory.CreateTempSubdirectory(BundleContent.OwnPrefix).FullName;
 
-        HostRuntime.Start(new HostOptions { DataDirectory = DataDir, LogToConsole = false, LogToFile = false });
+        Restart();
 
         Assert.False(Directory.Exists(dead));
         Assert.True(Directory.Exists(live));

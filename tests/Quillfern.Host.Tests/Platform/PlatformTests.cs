@@ -31,19 +31,19 @@ public sealed class PlatformTests : HostFixture
         Assert.False(File.Exists(path));
         Runtime.Settings.Save();
 
-        var reread = HostRuntime.Start(new HostOptions { DataDirectory = DataDir, LogToConsole = false, LogToFile = false });
-        Assert.Equal(3, reread.Settings.GetInt("rateme"));
-        Assert.Equal(0, reread.Settings.GetInt("shown"));
+        // Each start after a run that just ends (quitting would save for it): only the saved file is read.
+        Restart(null, quit: false);
+        Assert.Equal(3, Runtime.Settings.GetInt("rateme"));
+        Assert.Equal(0, Runtime.Settings.GetInt("shown"));
 
         // Two damaged files in a row: each start falls back to defaults, and the first original survives the second.
         var damaged = new[] { "{ not json", "{\"rateme\": \"three\"}" };
         foreach (var text in damaged)
         {
             File.WriteAllText(path, text);
-            var log = new MemoryLogSink();
-            var recovered = HostRuntime.Start(new HostOptions { DataDirectory = DataDir, LogToConsole = false, LogToFile = false, LogSinks = new ILogSink[] { log } });
-            Assert.Equal(0, recovered.Settings.GetInt("rateme"));
-            Assert.True(log.Contains("starting from defaults", LogLevel.Warning));
+            Restart(null, quit: false, freshLog: true);
+            Assert.Equal(0, Runtime.Settings.GetInt("rateme"));
+            Assert.True(Logs.Contains("starting from defaults", LogLevel.Warning));
         }
         Assert.Equal(damaged, DamagedCopies.Of(path).Select(File.ReadAllText));
         Assert.False(File.Exists(path + ".damaged"));
@@ -62,7 +62,7 @@ public sealed class PlatformTests : HostFixture
         foreach (var name in stale.Concat(kept))
             File.WriteAllText(Path.Combine(DataDir, name), "x");
 
-        HostRuntime.Start(new HostOptions { DataDirectory = DataDir, LogToConsole = false, LogToFile = false });
+        Restart(null, quit: false);
 
         Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
@@ -78,13 +78,6 @@ public sealed class PlatformTests : HostFixture
     [Fact]
     public void The_data_directory_holds_nested_names()
         => Assert.StartsWith(Runtime.Data.Path, Runtime.Data.Resolve("Assets/1/file.bin"), StringComparison.Ordinal);
-
-    private sealed class RecordingOpener : IUrlOpener
-    {
-        public List<string> Opened { get; } = new();
-
-        public void Open(string url) => Opened.Add(url);
-    }
 
     public static TheoryData<string, string?> Addresses => new()
     {
@@ -112,7 +105,7 @@ public sealed class PlatformTests : HostFixture
     [MemberData(nameof(Addresses))]
     public void Only_web_and_mail_links_reach_the_desktop_opener_trimmed_and_free_of_control_characters(string url, string? opened)
     {
-        var opener = new RecordingOpener();
+        var opener = new RecordingUrlOpener();
         Runtime.Device.Opener = opener;
         Assert.Equal(opened is not null, Runtime.Device.OpenUrl(url));
         Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened }, opener.Opened);
@@ -133,7 +126,7 @@ public sealed class PlatformTests : HostFixture
     [Fact]
     public async Task A_refused_address_is_reported_as_not_opened()
     {
-        var opener = new RecordingOpener();
+        var opener = new RecordingUrlOpener();
         Runtime.Device.Opener = opener;
         var verdict = Runtime.Device.TryOpenUrl("file:///etc/passwd");
         Assert.True(verdict.IsCompletedSuccessfully);

@@ -21,7 +21,7 @@ public sealed class NoSoundServerTests
         var dataDir = Directory.CreateTempSubdirectory("lumbrook-no-sound-").FullName;
         try
         {
-            var backend = new WindowBackend(_fixture.Window!, ownsWindow: false) { FontFolder = RepositoryPaths.Fonts };
+            var backend = new WindowBackend(_fixture.Window!, ownsWindow: false) { FontFolder = RepositoryFolders.Fonts };
             backend.AddExtension(new WindowAudioExtension());
             var logs = new MemoryLogSink();
             using var runtime = HostRuntime.Start(new HostOptions { Backend = backend, DataDirectory = dataDir, LogToConsole = false, LogToFile = false });

@@ -28,8 +28,8 @@ public abstract class GameWindowTest : IDisposable
         Runtime = HostRuntime.Start(new HostOptions
         {
             Backend = Backend,
-            ContentRoot = RepositoryPaths.Content,
-            Project = ProjectSettings.Load(RepositoryPaths.Content),
+            ContentRoot = RepositoryFolders.GameContent,
+            Project = ProjectSettings.Load(RepositoryFolders.GameContent),
             DataDirectory = _dataDir,
             LogToConsole = false,
             LogToFile = false,

@@ -19,7 +19,7 @@ public abstract class WindowTest : IDisposable
         _dataDir = Directory.CreateTempSubdirectory("lumbrook-window-test-").FullName;
         Window = fixture.Window ?? throw new InvalidOperationException("The test window could not be opened.");
         Window.SetSize(WindowFixture.Width, WindowFixture.Height);
-        Backend = new WindowBackend(Window, ownsWindow: false) { FontFolder = RepositoryPaths.Fonts };
+        Backend = new WindowBackend(Window, ownsWindow: false) { FontFolder = RepositoryFolders.Fonts };
         var project = new ProjectSettings();
         project.SortingLayers.Clear();
         project.SortingLayers.AddRange(["Background", "Default", "Foreground", "UI"]);

@@ -11,7 +11,7 @@ public sealed unsafe class GlyphAtlasTests : WindowTest
     [WindowFact]
     public void AGlyphBeyondTheCharacterSetJoinsTheAtlasOnFirstUse()
     {
-        using var face = FontFace.Load(Path.Combine(RepositoryPaths.Fonts, BundledFont.RegularFile));
+        using var face = FontFace.Load(Path.Combine(RepositoryFolders.Fonts, BundledFont.RegularFile));
         using var atlas = GlyphAtlas.Build(Window.Renderer, face, 32);
         var before = atlas.Count;
         // Hungarian ő is not in the prepared set, yet the font has it.

@@ -2,7 +2,7 @@ namespace Quillfern.Host.Window.Tests;
 
 public sealed class TextShapingTests : IDisposable
 {
-    private readonly FontFace _face = FontFace.Load(Path.Combine(RepositoryPaths.Fonts, BundledFont.RegularFile));
+    private readonly FontFace _face = FontFace.Load(Path.Combine(RepositoryFolders.Fonts, BundledFont.RegularFile));
 
     // The game's font has no kerning of its own; a common kerned font shows the shaper applies it.
     private const string KernedFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";

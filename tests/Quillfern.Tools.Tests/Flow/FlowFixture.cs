@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quillfern.Host;
 using Quillfern.Testing;
 
@@ -37,8 +36,7 @@ public abstract class FlowFixture : HeadlessTestHost
     }
 
     /// <summary>This folder's fixture content: a project file and a game-states database.</summary>
-    protected static string FixtureContent([CallerFilePath] string here = "")
-        => Path.Combine(Path.GetDirectoryName(here)!, "Content");
+    protected static string FixtureContent() => RepositoryFolders.BesideSource("Content");
 
     protected void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 

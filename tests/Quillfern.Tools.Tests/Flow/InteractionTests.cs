@@ -9,7 +9,7 @@ public sealed class InteractionTests : FlowFixture
     private readonly AudioController _sounds;
     private readonly InteractionController _interactions;
 
-    public InteractionTests() : base(GameContentRoot)
+    public InteractionTests() : base(RepositoryFolders.GameContent)
     {
         var bank = DataAsset.Create<AudioClipBank>();
         bank.audioClips = new[] { AudioClip.Create("tone", 52920, 1, 44100) };

@@ -6,7 +6,7 @@ public sealed class SelectorTests : FlowFixture
 {
     private readonly Dictionary<string, int> _plays = new();
 
-    public SelectorTests() : base(GameContentRoot)
+    public SelectorTests() : base(RepositoryFolders.GameContent)
     {
     }
 

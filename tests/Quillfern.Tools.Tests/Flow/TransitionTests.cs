@@ -9,7 +9,7 @@ public sealed class TransitionTests : FlowFixture
 {
     private readonly List<(State State, double Time)> _heard = new();
 
-    public TransitionTests() : base(GameContentRoot)
+    public TransitionTests() : base(RepositoryFolders.GameContent)
     {
         Runtime.Scenes.Load("FlowA");
         Step();

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Quillfern.Host;
 using Quillfern.Tools.Tests.Localization;
 
@@ -16,10 +15,10 @@ public sealed class DialogBoxTests : LocaleFixture
 
     public DialogBoxTests()
     {
-        _content = Directory.CreateTempSubdirectory("lumbrook-dialogs-").FullName;
-        CopyTree(FixtureFolder(), _content);
-        CopyTree(Path.Combine(GameContent, "art", "ui"), Path.Combine(_content, "art", "ui"));
-        CopyTree(Path.Combine(GameContent, "Resources", "Translations"), Path.Combine(_content, "Resources", "Translations"));
+        _content = NewTempFolder("lumbrook-dialogs-");
+        FolderTree.Copy(RepositoryFolders.BesideSource("DialogFixture"), _content);
+        FolderTree.Copy(Path.Combine(GameContent, "art", "ui"), Path.Combine(_content, "art", "ui"), overwrite: true);
+        FolderTree.Copy(Path.Combine(GameContent, "Resources", "Translations"), Path.Combine(_content, "Resources", "Translations"), overwrite: true);
         File.Copy(Path.Combine(GameContent, "Resources", "version.txt"), Path.Combine(_content, "Resources", "version.txt"));
         Directory.CreateDirectory(Path.Combine(_content, "templates"));
         foreach (var file in Directory.GetFiles(Path.Combine(GameContent, "templates")))
@@ -208,28 +207,4 @@ public sealed class DialogBoxTests : LocaleFixture
 
         Assert.Equal(address, Assert.Single(Opener.Opened));
     }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(_content, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
-    }
-
-    private static string FixtureFolder([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "DialogFixture");
 }

@@ -7,15 +7,14 @@ namespace Quillfern.Tools.Tests.Gate;
 public sealed class LinkFailureTests : LocaleFixture
 {
     private ParentalCheckManager _gate = null!;
-    private DeferredOpener _opener = null!;
 
     public LinkFailureTests() => Load(SystemLanguage.English);
 
     private void Load(SystemLanguage language)
     {
         Restart(language);
-        _opener = new DeferredOpener();
-        Runtime.Device.Opener = _opener;
+        // The desktop's verdict comes when each test gives it.
+        Opener.Answer = null;
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         _gate = Place("templates/Gate.prefab.yaml").GetComponent<ParentalCheckManager>()!;
         Step();
@@ -50,7 +49,7 @@ public sealed class LinkFailureTests : LocaleFixture
     public void A_link_without_an_opener_shows_the_address_in_place_of_the_question(SystemLanguage language, string told)
     {
         Load(language);
-        _opener.Answer = false;
+        Opener.Answer = false;
         var button = ButtonWith<LaunchLink>(out var launch);
         launch.link = "https://quillfern.example/lumbrook";
 
@@ -90,9 +89,9 @@ public sealed class LinkFailureTests : LocaleFixture
         PressAndPass(button);
         Step(5);
         Assert.False(Part("Notice").ActiveInHierarchy);
-        Assert.StartsWith("mailto:feedback@quillfern.example?subject=", Assert.Single(_opener.Pending).Url);
+        Assert.StartsWith("mailto:feedback@quillfern.example?subject=", Assert.Single(Opener.Pending).Url);
 
-        _opener.Pending[0].Verdict.SetResult(false);
+        Opener.Pending[0].Verdict.SetResult(false);
         Step(2);
 
         Assert.True(Part("Notice").ActiveInHierarchy);
@@ -102,7 +101,7 @@ public sealed class LinkFailureTests : LocaleFixture
     [Fact]
     public void A_link_that_opens_leaves_the_question_as_it_was()
     {
-        _opener.Answer = true;
+        Opener.Answer = true;
         var button = ButtonWith<LaunchLink>(out var launch);
         launch.link = "https://quillfern.example/lumbrook";
 
@@ -111,24 +110,5 @@ public sealed class LinkFailureTests : LocaleFixture
 
         Assert.False(Part("Notice").ActiveInHierarchy);
         Assert.True(Part("Question").ActiveInHierarchy);
-    }
-
-    /// <summary>An opener that answers at once when told how, else when the test completes its verdict.</summary>
-    private sealed class DeferredOpener : IUrlOpener
-    {
-        public bool? Answer { get; set; }
-
-        public List<(string Url, TaskCompletionSource<bool> Verdict)> Pending { get; } = new();
-
-        public void Open(string url) => _ = TryOpen(url);
-
-        public Task<bool> TryOpen(string url)
-        {
-            if (Answer is { } answer)
-                return Task.FromResult(answer);
-            var verdict = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-            Pending.Add((url, verdict));
-            return verdict.Task;
-        }
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quillfern.Host;
-using Quillfern.Tools.Tests.Gate;
 
 namespace Quillfern.Tools.Tests.Localization;
 
@@ -9,9 +7,8 @@ namespace Quillfern.Tools.Tests.Localization;
 /// A headless runtime on the game's real content, with a chosen device language, a recorded URL opener and
 /// a data directory that outlives restarts (so settings carry from one simulated session to the next).
 /// </summary>
-public abstract class LocaleFixture : IDisposable
+public abstract class LocaleFixture : HeadlessTestHost
 {
-    protected const float Frame = 1f / 60f;
     protected static readonly Vector2 Centre = new(960, 540);
 
     // The shipped parents' corner places the game's progress and settings panels.
@@ -21,54 +18,36 @@ public abstract class LocaleFixture : IDisposable
     {
     }
 
-    protected LocaleFixture(SystemLanguage language)
+    protected LocaleFixture(SystemLanguage language) : base(seed: 2468, startOnFirstUse: true)
     {
-        DataDir = Directory.CreateTempSubdirectory("lumbrook-locale-").FullName;
         Restart(language);
     }
 
-    protected static string GameContent { get; } = RepoPath("content");
-
-    protected HostRuntime Runtime { get; private set; } = null!;
-
-    protected MemoryLogSink Logs { get; private set; } = null!;
+    protected static string GameContent => RepositoryFolders.GameContent;
 
     protected RecordingUrlOpener Opener { get; private set; } = null!;
 
-    protected string DataDir { get; }
-
-    protected ScriptedInput Input => ((HeadlessBackend)Runtime.Backend).Script;
-
-    /// <summary>A new session: a fresh runtime on the same data directory.</summary>
+    /// <summary>
+    /// A new session: a fresh runtime on the same data directory, with a log and an opener of its own. The
+    /// session before just ends (nothing saved for it on the way out), so only what the game saved carries over.
+    /// </summary>
     protected void Restart(SystemLanguage language = SystemLanguage.English, string? productName = null, string? contentRoot = null)
     {
         contentRoot ??= GameContent;
         Opener = new RecordingUrlOpener();
-        Logs = new MemoryLogSink();
         ProjectSettings? project = null;
         if (productName is not null)
         {
             project = ProjectSettings.Load(contentRoot);
             project.ProductName = productName;
         }
-        Runtime = HostRuntime.Start(new HostOptions
+        Restart(options =>
         {
-            ContentRoot = contentRoot,
-            DataDirectory = DataDir,
-            LogToConsole = false,
-            LogToFile = false,
-            RandomSeed = 2468,
-            SystemLanguage = language,
-            UrlOpener = Opener,
-            Project = project,
-        });
-        Runtime.Log.AddSink(Logs);
-    }
-
-    protected void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-            Runtime.Step(Frame);
+            options.ContentRoot = contentRoot;
+            options.SystemLanguage = language;
+            options.UrlOpener = Opener;
+            options.Project = project;
+        }, quit: false, freshLog: true);
     }
 
     /// <summary>A finger down and up on a screen point, one frame each, as a child's tap arrives.</summary>
@@ -98,20 +77,4 @@ public abstract class LocaleFixture : IDisposable
         }
         return false;
     }
-
-    public virtual void Dispose()
-    {
-        Runtime.Dispose();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        GC.SuppressFinalize(this);
-    }
-
-    private static string RepoPath(string relative, [CallerFilePath] string here = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", relative));
 }

@@ -10,7 +10,7 @@ namespace Quillfern.Tools.Tests.Players;
 public abstract class PlayersFixture : HeadlessTestHost
 {
     protected PlayersFixture(bool withContent = true)
-        : base(withContent ? GameContentRoot : null, seed: 4321)
+        : base(withContent ? RepositoryFolders.GameContent : null, seed: 4321)
     {
     }
 
