@@ -33,6 +33,9 @@ public sealed class RemoteResourcesTests : PromoFixture
 
         resources.Link = ServerLink;
         resources.VersionDifference = false;
+        // The load finishes off the frame thread, later on a busy machine: wait for it rather than a fixed number
+        // of frames, then step a few more in which nothing else may happen.
+        Assert.True(StepUntil(() => resources.loaded, withWorker: true));
         Step(10);
 
         Assert.Empty(Requests);
