@@ -260,26 +260,9 @@ public sealed class HidingWindowTests : IDisposable
         ((WindowBackend)_runtime!.Backend).CaptureScreenshot(Path.Combine(_captures, $"hiding-{name}-{Width}x{Height}.png"));
     }
 
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _runtime!.Step(1f / 60f);
-            Thread.Sleep(4);
-        }
-    }
+    private void Step(int frames = 1) => _runtime!.StepPaced(frames);
 
-    private bool StepUntil(Func<bool> condition, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds)
-                return false;
-            Step();
-        }
-        return true;
-    }
+    private bool StepUntil(Func<bool> condition, double seconds) => _runtime!.StepPacedUntil(condition, seconds);
 
     public void Dispose()
     {

@@ -175,26 +175,9 @@ public sealed class PromotionWindowTests : IDisposable
         return changed > 20;
     }
 
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _runtime!.Step(1f / 60f);
-            Thread.Sleep(4);
-        }
-    }
+    private void Step(int frames = 1) => _runtime!.StepPaced(frames);
 
-    private bool StepUntil(Func<bool> condition, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds)
-                return false;
-            Step();
-        }
-        return true;
-    }
+    private bool StepUntil(Func<bool> condition, double seconds) => _runtime!.StepPacedUntil(condition, seconds);
 
     public void Dispose()
     {
